@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using WordDodge.Engine.Input;
+using WordDodge.Engine.Physics;
+using WordDodge.Engine.Routines;
+using WordDodge.Engine.Tweens;
+
+namespace WordDodge.Engine;
+
+/// <summary>
+/// The base of every game component. Override only the calls you need; the world calls each one at its
+/// place in the frame (see <see cref="World.Step"/>). An exception thrown from any of them ends that call
+/// for that frame only: the world logs it once and goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>A disabled behaviour gets no every-frame, after-frame, physics-step or trigger calls.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && Owner.ActiveInHierarchy) World.OnBehaviourEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner.ActiveInHierarchy;
+
+    internal bool HasStarted { get; set; }
+
+    /// <summary>Once, when the component becomes live: after its scene is built, or when its object first becomes active.</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Once, before the first every-frame call (a component disabled until later gets it when first enabled).</summary>
+    protected internal virtual void OnBeforeFirstFrame() { }
+
+    protected internal virtual void OnFrame() { }
+
+    protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>Every fixed physics step (0.02 s of game time), before the simulation.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>A collider of this object and a trigger began to overlap (see <see cref="PhysicsWorld"/>).</summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    private protected override void CopyStateFrom(Component source) => _enabled = ((Behaviour)source)._enabled;
+
+    // Short ways into the world.
+    protected Clock Time => World.Clock;
+    protected GameRandom Random => World.Random;
+    protected GameLog Log => World.Log;
+    protected Platform.IPreferences Prefs => World.Preferences;
+    protected InputState Input => World.Input;
+    protected PhysicsWorld Physics => World.Physics;
+    protected TweenRunner Tweens => World.Tweens;
+
+    /// <summary>Starts a timed routine; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
+    public void CallLater(string methodName, float seconds) => World.Routines.CallLater(this, methodName, seconds);
+
+    public void CancelCalls() => World.Routines.CancelCalls(this);
+
+    protected void Destroy(SceneObject? obj)
+    {
+        if (obj.Exists()) World.Destroy(obj);
+    }
+
+    protected SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Copy(template, position, rotation, parent);
+
+    protected SceneObject? FindWithTag(string tag) => World.FindWithTag(tag);
+}

@@ -1,0 +1,44 @@
+namespace WordDodge.Engine;
+
+/// <summary>
+/// Anything attached to a <see cref="SceneObject"/>. Engine data (renderers, colliders, cameras) derives
+/// from this directly; game behaviour derives from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _owner;
+    private bool _destroyed;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => Owner.Transform;
+
+    public World World => Owner.World;
+
+    public bool IsDestroyed => _destroyed || (_owner?.IsDestroyed ?? true);
+
+    /// <summary>True once the creation call has run (the component became live on an active object).</summary>
+    public bool IsCreated { get; internal set; }
+
+    internal void Bind(SceneObject owner) => _owner = owner;
+
+    internal void MarkDestroyed() => _destroyed = true;
+
+    /// <summary>Engine hook: the component was attached to its object (before any creation call).</summary>
+    private protected virtual void OnAttached() { }
+
+    /// <summary>Engine hook: the component became live (its object active in the hierarchy) or stopped being live.</summary>
+    private protected virtual void OnLiveChanged(bool live) { }
+
+    /// <summary>Engine hook: called on a fresh copy after the public fields were copied from <paramref name="source"/>.</summary>
+    private protected virtual void CopyStateFrom(Component source) { }
+
+    internal void HandleAttached() => OnAttached();
+
+    internal void HandleLiveChanged(bool live) => OnLiveChanged(live);
+
+    internal void HandleCopyStateFrom(Component source) => CopyStateFrom(source);
+
+    public override string ToString() => _owner is null ? GetType().Name : $"{GetType().Name} on '{_owner.Name}'";
+}

@@ -1,0 +1,246 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using WordDodge.Engine.Physics;
+
+namespace WordDodge.Engine;
+
+public sealed partial class World
+{
+    private static readonly ConcurrentDictionary<Type, Calls> CallsByType = new();
+
+    // Behaviours that take each call, in creation order. Destroyed ones are dropped at the end of the frame.
+    private readonly List<Behaviour> _frameCalls = [];
+    private readonly List<Behaviour> _afterFrameCalls = [];
+    private readonly List<Behaviour> _physicsCalls = [];
+    private readonly List<Behaviour?> _pendingStart = [];
+    private readonly List<Component> _scratchComponents = [];
+
+    // Creation calls are held back while a scene is built or a template copied, then run in build order.
+    private readonly Stack<List<Component>> _batches = new();
+
+    private readonly List<Fault> _faults = [];
+    private readonly HashSet<(Component, string)> _reportedFaults = [];
+    private bool _destroyedSinceLastRelease;
+
+    [Flags]
+    private enum Calls
+    {
+        None = 0,
+        Frame = 1,
+        AfterFrame = 2,
+        PhysicsStep = 4,
+        TriggerEntered = 8,
+        BeforeFirstFrame = 16,
+    }
+
+    /// <summary>Exceptions caught inside component calls so far. Normal play has none.</summary>
+    public int FaultCount { get; private set; }
+
+    public IReadOnlyList<Fault> Faults => _faults;
+
+    internal bool IsBatching => _batches.Count > 0;
+
+    internal void BeginBatch() => _batches.Push([]);
+
+    internal void EndBatch()
+    {
+        var batch = _batches.Pop();
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
+            if (!c.IsDestroyed && !c.IsCreated && c.Owner.ActiveInHierarchy) Create(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_batches.Count > 0) _batches.Peek().Add(component);
+        else if (component.Owner.ActiveInHierarchy) Create(component);
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        if (_batches.Count > 0) return;
+        CopyComponents(obj);
+        for (int i = 0; i < _scratchComponents.Count; i++)
+        {
+            var c = _scratchComponents[i];
+            if (c.IsDestroyed) continue;
+            if (!c.IsCreated) Create(c);
+            else
+            {
+                c.HandleLiveChanged(true);
+                if (c is Behaviour { HasStarted: false, Enabled: true } b) _pendingStart.Add(b);
+            }
+        }
+        _scratchComponents.Clear();
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        CopyComponents(obj);
+        for (int i = 0; i < _scratchComponents.Count; i++)
+        {
+            var c = _scratchComponents[i];
+            if (!c.IsCreated) continue;
+            c.HandleLiveChanged(false);
+            if (c is Behaviour b) Routines.StopAll(b);
+        }
+        _scratchComponents.Clear();
+    }
+
+    internal void OnBehaviourEnabled(Behaviour b)
+    {
+        if (b.IsCreated && !b.HasStarted) _pendingStart.Add(b);
+    }
+
+    private void CopyComponents(SceneObject obj)
+    {
+        _scratchComponents.Clear();
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) _scratchComponents.Add(list[i]);
+    }
+
+    private void Create(Component c)
+    {
+        c.IsCreated = true;
+        c.HandleLiveChanged(true);
+        if (c is not Behaviour b) return;
+        var calls = CallsOf(b.GetType());
+        if ((calls & Calls.Frame) != 0) _frameCalls.Add(b);
+        if ((calls & Calls.AfterFrame) != 0) _afterFrameCalls.Add(b);
+        if ((calls & Calls.PhysicsStep) != 0) _physicsCalls.Add(b);
+        try
+        {
+            b.OnCreated();
+        }
+        catch (Exception ex)
+        {
+            ReportFault(b, nameof(Behaviour.OnCreated), ex);
+        }
+        if (b.Enabled && !b.IsDestroyed) _pendingStart.Add(b);
+    }
+
+    /// <summary>Destroys the object and everything below it. It counts as missing at once; its memory goes at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy) OnObjectDeactivated(obj);
+        MarkDestroyed(obj);
+        _destroyedSinceLastRelease = true;
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.MarkDestroyed();
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+                Routines.CancelCalls(b);
+            }
+        }
+        Tweens.KillOwnedBy(obj);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.IsDestroyed) continue;
+            if (child.ActiveInHierarchy) OnObjectDeactivated(child);
+            MarkDestroyed(child);
+        }
+    }
+
+    /// <summary>Destroys one component; the object stays.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component.IsCreated && component.Owner.ActiveInHierarchy) component.HandleLiveChanged(false);
+        component.MarkDestroyed();
+        if (component is Behaviour b)
+        {
+            Routines.StopAll(b);
+            Routines.CancelCalls(b);
+        }
+        _destroyedSinceLastRelease = true;
+    }
+
+    /// <summary>Lets go of destroyed objects and components. Runs at the end of every frame.</summary>
+    private void ReleaseDestroyed()
+    {
+        if (!_destroyedSinceLastRelease) return;
+        _destroyedSinceLastRelease = false;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed) o.Transform.DetachFromParentForRelease();
+            else
+            {
+                var list = o.Components;
+                for (int k = list.Count - 1; k >= 0; k--)
+                    if (list[k].IsDestroyed) o.RemoveComponent(list[k]);
+            }
+        }
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _frameCalls.RemoveAll(static b => b.IsDestroyed);
+        _afterFrameCalls.RemoveAll(static b => b.IsDestroyed);
+        _physicsCalls.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b is null || b.IsDestroyed);
+    }
+
+    /// <summary>Tells the enabled behaviours of <paramref name="obj"/> that <paramref name="other"/> began to overlap one of its colliders.</summary>
+    internal void DispatchTriggerEntered(SceneObject obj, Collider other)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var list = obj.Components;
+        // Index walk: a handler may add or destroy components, which never shifts the ones before it.
+        for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.Enabled || b.IsDestroyed || !b.IsCreated) continue;
+            if ((CallsOf(b.GetType()) & Calls.TriggerEntered) == 0) continue;
+            if (!obj.ActiveInHierarchy) return;
+            try
+            {
+                b.OnTriggerEntered(other);
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, nameof(Behaviour.OnTriggerEntered), ex);
+            }
+        }
+    }
+
+    internal void ReportFault(Component component, string call, Exception ex)
+    {
+        FaultCount++;
+        string objectName = component.IsDestroyed ? "(destroyed)" : component.Owner.Name;
+        if (_faults.Count < 1000) _faults.Add(new Fault(component.GetType().Name, objectName, call, ex));
+        if (_reportedFaults.Add((component, call)))
+            Log.Write($"fault: {component.GetType().Name} on '{objectName}' in {call}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    private static Calls CallsOf(Type type) => CallsByType.GetOrAdd(type, static t =>
+    {
+        var calls = Calls.None;
+        if (Overrides(t, nameof(Behaviour.OnFrame))) calls |= Calls.Frame;
+        if (Overrides(t, nameof(Behaviour.OnAfterFrame))) calls |= Calls.AfterFrame;
+        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) calls |= Calls.PhysicsStep;
+        if (Overrides(t, nameof(Behaviour.OnTriggerEntered))) calls |= Calls.TriggerEntered;
+        if (Overrides(t, nameof(Behaviour.OnBeforeFirstFrame))) calls |= Calls.BeforeFirstFrame;
+        return calls;
+    });
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,127 @@
+namespace WordDodge.Engine;
+
+public sealed partial class World
+{
+    private double _physicsAccumulator;
+    private int _requestedScene = -1;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="frameTime"/> seconds (cut to <see cref="Clock.MaxFrameTime"/>), in this order:
+    /// <list type="number">
+    /// <item>input for the frame is read;</item>
+    /// <item>before-first-frame calls of components that have not had one;</item>
+    /// <item>physics steps on their fixed 0.02 s clock, each: physics-step calls, the simulation, trigger entries;</item>
+    /// <item>every-frame calls of enabled components on active objects, in creation order;</item>
+    /// <item>timed routines and delayed calls that are due;</item>
+    /// <item>tweens;</item>
+    /// <item>after-frame calls;</item>
+    /// <item>end of frame: destroyed objects released, a requested scene load carried out.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float frameTime)
+    {
+        Current = this;
+        Clock.Advance(frameTime);
+
+        Input.BeginFrame();
+        InputSource?.Fill(Input, this);
+
+        RunBeforeFirstFrame();
+        RunPhysicsSteps();
+        RunCalls(_frameCalls, Calls.Frame);
+        Routines.ResumeDue();
+        Tweens.Update(Clock.FrameTime);
+        RunCalls(_afterFrameCalls, Calls.AfterFrame);
+        EndFrame();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
+    public void StepFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(frameTime);
+    }
+
+    /// <summary>Steps frames of <paramref name="frameTime"/> until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(double seconds, float frameTime = 1f / 60f)
+    {
+        double end = Clock.GameTime + seconds - 1e-9;
+        while (Clock.GameTime < end) Step(frameTime);
+    }
+
+    private void RunBeforeFirstFrame()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b is null) continue;
+            if (b.IsDestroyed || b.HasStarted)
+            {
+                _pendingStart[i] = null;
+                continue;
+            }
+            if (!b.IsActiveAndEnabled) continue;
+            b.HasStarted = true;
+            _pendingStart[i] = null;
+            try
+            {
+                b.OnBeforeFirstFrame();
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, nameof(Behaviour.OnBeforeFirstFrame), ex);
+            }
+        }
+        _pendingStart.RemoveAll(static b => b is null);
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsAccumulator += Clock.FrameTime;
+        // A tiny slack so that steps of exactly 0.02 s are not lost to rounding.
+        while (_physicsAccumulator >= Clock.PhysicsStep - 1e-7)
+        {
+            _physicsAccumulator -= Clock.PhysicsStep;
+            RunCalls(_physicsCalls, Calls.PhysicsStep);
+            Physics.Simulate(Clock.PhysicsStep);
+        }
+    }
+
+    private void RunCalls(List<Behaviour> calls, Calls kind)
+    {
+        // Walk by index: components created during the walk are appended and wait for their first frame.
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var b = calls[i];
+            if (!b.HasStarted || !b.Enabled || b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Calls.Frame: b.OnFrame(); break;
+                    case Calls.AfterFrame: b.OnAfterFrame(); break;
+                    default: b.OnPhysicsStep(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, kind switch
+                {
+                    Calls.Frame => nameof(Behaviour.OnFrame),
+                    Calls.AfterFrame => nameof(Behaviour.OnAfterFrame),
+                    _ => nameof(Behaviour.OnPhysicsStep),
+                }, ex);
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        ReleaseDestroyed();
+        if (_requestedScene >= 0)
+        {
+            int index = _requestedScene;
+            _requestedScene = -1;
+            LoadSceneNow(index);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace WordDodge.Engine.Rendering;
+
+/// <summary>Light from far away along its object's forward axis.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Color Color = Color.White;
+
+    public float Intensity = 1f;
+
+    /// <summary>How bright faces turned away from the light still are.</summary>
+    public float Ambient = 0.4f;
+}

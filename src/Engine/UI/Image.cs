@@ -1,0 +1,23 @@
+namespace WordDodge.Engine.UI;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedBox,
+    Circle,
+    Heart,
+    Star,
+}
+
+/// <summary>A filled shape drawn in its rectangle.</summary>
+public sealed class Image : Component
+{
+    public bool Enabled = true;
+
+    public Color Color = Color.White;
+
+    public ImageShape Shape = ImageShape.Rectangle;
+
+    /// <summary>Corner radius of a rounded box, as a fraction of its shorter side.</summary>
+    public float Roundness = 0.25f;
+}

@@ -1,0 +1,21 @@
+using WordDodge.Engine;
+using WordDodge.Engine.Scenes;
+
+namespace WordDodge.Game.Scenes;
+
+/// <summary>The game's scenes by index: 0 boot and interface, 1 the word level.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const int WordLevel = 1;
+
+    public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene()];
+
+    /// <summary>A world for the game with its layers named, ready for <see cref="World.Start"/>.</summary>
+    public static World CreateWorld(WorldOptions? options = null)
+    {
+        var world = new World(All(), options);
+        GameLayers.Name(world.Layers);
+        return world;
+    }
+}

@@ -3,6 +3,9 @@ namespace WordDodge.Engine;
 public sealed partial class World
 {
     private double _physicsAccumulator;
+
+    /// <summary>Headless runs have nobody to drain sound cues; the world then drops them at the start of each frame.</summary>
+    public bool DrainsSoundsItself { get; set; } = true;
     private int _requestedScene = -1;
 
     /// <summary>
@@ -23,6 +26,7 @@ public sealed partial class World
         Current = this;
         Clock.Advance(frameTime);
 
+        if (Sounds.Count > 0 && DrainsSoundsItself) Sounds.Clear();
         Input.BeginFrame();
         InputSource?.Fill(Input, this);
 

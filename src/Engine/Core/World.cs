@@ -1,3 +1,4 @@
+using WordDodge.Engine.Audio;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Platform;
@@ -47,6 +48,9 @@ public sealed partial class World
     public ITextAssets TextAssets { get; }
 
     public LayerNames Layers { get; } = new();
+
+    /// <summary>Sound cues asked for since the host last drained them.</summary>
+    public SoundQueue Sounds { get; } = new();
 
     public Screen Screen { get; } = new();
 

@@ -112,11 +112,11 @@ public sealed partial class World
         if ((calls & Calls.PhysicsStep) != 0) _physicsCalls.Add(b);
         try
         {
-            b.OnCreated();
+            b.RunCreated();
         }
         catch (Exception ex)
         {
-            ReportFault(b, nameof(Behaviour.OnCreated), ex);
+            ReportFault(b, "OnCreated", ex);
         }
         if (b.Enabled && !b.IsDestroyed) _pendingStart.Add(b);
     }
@@ -205,11 +205,11 @@ public sealed partial class World
             if (!obj.ActiveInHierarchy) return;
             try
             {
-                b.OnTriggerEntered(other);
+                b.RunTriggerEntered(other);
             }
             catch (Exception ex)
             {
-                ReportFault(b, nameof(Behaviour.OnTriggerEntered), ex);
+                ReportFault(b, "OnTriggerEntered", ex);
             }
         }
     }
@@ -226,11 +226,11 @@ public sealed partial class World
     private static Calls CallsOf(Type type) => CallsByType.GetOrAdd(type, static t =>
     {
         var calls = Calls.None;
-        if (Overrides(t, nameof(Behaviour.OnFrame))) calls |= Calls.Frame;
-        if (Overrides(t, nameof(Behaviour.OnAfterFrame))) calls |= Calls.AfterFrame;
-        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) calls |= Calls.PhysicsStep;
-        if (Overrides(t, nameof(Behaviour.OnTriggerEntered))) calls |= Calls.TriggerEntered;
-        if (Overrides(t, nameof(Behaviour.OnBeforeFirstFrame))) calls |= Calls.BeforeFirstFrame;
+        if (Overrides(t, "OnFrame")) calls |= Calls.Frame;
+        if (Overrides(t, "OnAfterFrame")) calls |= Calls.AfterFrame;
+        if (Overrides(t, "OnPhysicsStep")) calls |= Calls.PhysicsStep;
+        if (Overrides(t, "OnTriggerEntered")) calls |= Calls.TriggerEntered;
+        if (Overrides(t, "OnBeforeFirstFrame")) calls |= Calls.BeforeFirstFrame;
         return calls;
     });
 

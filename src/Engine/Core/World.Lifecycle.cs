@@ -45,6 +45,12 @@ public sealed partial class World
     internal void EndBatch()
     {
         var batch = _batches.Pop();
+        // A copy made while a scene is being built joins the scene's batch: nothing is created before the build ends.
+        if (_batches.Count > 0)
+        {
+            _batches.Peek().AddRange(batch);
+            return;
+        }
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
@@ -60,13 +66,16 @@ public sealed partial class World
 
     internal void OnObjectActivated(SceneObject obj)
     {
-        if (_batches.Count > 0) return;
         CopyComponents(obj);
         for (int i = 0; i < _scratchComponents.Count; i++)
         {
             var c = _scratchComponents[i];
             if (c.IsDestroyed) continue;
-            if (!c.IsCreated) Create(c);
+            if (!c.IsCreated)
+            {
+                // While building, creation waits for the end of the build.
+                if (_batches.Count == 0) Create(c);
+            }
             else
             {
                 c.HandleLiveChanged(true);

@@ -124,6 +124,8 @@ public sealed class RigidBody : Component
     {
         Native = native;
         native.Tag = this;
+        // No air drag: a knock-back or a throw carries as far as its velocity says. A little spin drag stays.
+        native.Damping = (0f, 0.001f);
         native.AffectedByGravity = _useGravity;
         native.AllowedMotion = ToMotionAxes(_constraints);
         ApplyMotion();

@@ -6,7 +6,8 @@ namespace WordDodge.Engine.Tests.Physics;
 /// <summary>A headless world with no scenes, and short ways to put colliders and bodies into it.</summary>
 public sealed class PhysicsScene
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>Frames of one physics step each, so that a test knows which step saw what.</summary>
+    public const float Frame = Clock.PhysicsStep;
 
     public World World { get; } = new([]);
 

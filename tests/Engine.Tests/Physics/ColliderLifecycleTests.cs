@@ -94,6 +94,33 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void BodiesMadeAfterOthersWereDestroyed_CarryNothingOver()
+    {
+        var scene = new PhysicsScene();
+        for (int i = 0; i < 3; i++)
+        {
+            var old = scene.Box(new Vector3(i, 5f, 0f), new Vector3(1f), name: "old" + i);
+            var body = PhysicsScene.Body(old, freeze: Freeze.Position | Freeze.RotationY, gravity: i == 0);
+            body.Velocity = new Vector3(0f, 0f, 20f);
+            body.AngularVelocity = new Vector3(3f, 0f, 0f);
+            scene.Step(2);
+            scene.World.Destroy(old);
+        }
+        scene.Step();
+
+        var wall = scene.Box(new Vector3(0f, 1f, 10f), new Vector3(2f), name: "wall");
+        var faller = scene.Box(new Vector3(5f, 5f, 0f), new Vector3(1f), name: "faller");
+        PhysicsScene.Body(faller);
+        scene.StepSeconds(0.5);
+
+        Assert.Equal(new Vector3(0f, 1f, 10f), wall.Transform.Position);
+        Assert.True(faller.Transform.Position.Y < 4f);
+        Assert.Equal(5f, faller.Transform.Position.X, 0.001f);
+        Assert.Equal(0f, faller.Transform.Position.Z, 0.001f);
+        Assert.True(Approx.SameRotation(Quaternion.Identity, faller.Transform.Rotation, 0.1f));
+    }
+
+    [Fact]
     public void ShapeSettingsChangedAfterCreation_CountAtOnce()
     {
         var scene = new PhysicsScene();

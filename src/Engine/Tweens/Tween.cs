@@ -99,11 +99,6 @@ public sealed class Tween
         PingPong = false;
         Elapsed = 0f;
         Started = false;
-        Follow = null;
-        FloatSink = null;
-        ColorSink = null;
-        UpdateCallback = null;
-        CompleteCallback = null;
         IsActive = true;
     }
 

@@ -285,33 +285,26 @@ public sealed class TweenRunner
                 transform.LocalScale = Between(tween.FromVector, tween.ToVector, eased, end);
                 break;
             case TweenKind.Value:
-                var floatSink = tween.FloatSink;
-                if (floatSink is null) break;
-                float value = end > 0 ? tween.ToValue : end < 0 ? tween.FromValue
-                    : tween.FromValue + (tween.ToValue - tween.FromValue) * eased;
-                try
-                {
-                    floatSink(value);
-                }
-                catch (Exception ex)
-                {
-                    _world.ReportFault(owner, "tween value", ex);
-                }
+                Deliver(tween.FloatSink, end > 0 ? tween.ToValue : end < 0 ? tween.FromValue
+                    : tween.FromValue + (tween.ToValue - tween.FromValue) * eased, owner);
                 break;
             case TweenKind.ColorValue:
-                var colorSink = tween.ColorSink;
-                if (colorSink is null) break;
-                var color = end > 0 ? tween.ToColor : end < 0 ? tween.FromColor
-                    : Color.Lerp(tween.FromColor, tween.ToColor, eased);
-                try
-                {
-                    colorSink(color);
-                }
-                catch (Exception ex)
-                {
-                    _world.ReportFault(owner, "tween value", ex);
-                }
+                Deliver(tween.ColorSink, end > 0 ? tween.ToColor : end < 0 ? tween.FromColor
+                    : Color.Lerp(tween.FromColor, tween.ToColor, eased), owner);
                 break;
+        }
+    }
+
+    private void Deliver<T>(Action<T>? sink, T value, SceneObject owner) where T : struct
+    {
+        if (sink is null) return;
+        try
+        {
+            sink(value);
+        }
+        catch (Exception ex)
+        {
+            _world.ReportFault(owner, "tween value", ex);
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class ParticleEffect : Behaviour
         _alive = 0;
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (_autoPlayPending) Play();
         Simulate(Time.FrameTime);

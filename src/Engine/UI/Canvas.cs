@@ -86,15 +86,15 @@ public sealed class Canvas : Behaviour
     /// <summary>The pixel of an anchored position of an element anchored at the bottom-left corner of a rectangle that covers the screen.</summary>
     public Vector2 AnchoredPositionToPixel(Vector2 anchoredPosition) => anchoredPosition * ScaleFactor;
 
-    protected internal override void OnCreated() => LayoutNow();
+    protected override void OnCreated() => LayoutNow();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var registry = RenderRegistry.Of(World);
         registry.Pointer.Route(World, registry);
     }
 
-    protected internal override void OnAfterFrame() => LayoutNow();
+    protected override void OnAfterFrame() => LayoutNow();
 
     internal void LayoutIfScreenChanged()
     {

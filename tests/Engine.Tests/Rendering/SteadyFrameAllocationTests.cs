@@ -33,7 +33,7 @@ public class SteadyFrameAllocationTests
 
         void Frame(int i)
         {
-            ui.Pointer.Position = new Vector2(200f + i % 80, 300f);
+            ui.Input.Next.MoveTo(new Vector2(200f + i % 80, 300f));
             if (i % 40 == 0) burst.Play();
             ui.Step();
             var registry = RenderRegistry.Of(ui.World);

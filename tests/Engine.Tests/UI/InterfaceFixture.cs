@@ -5,7 +5,7 @@ using WordDodge.Engine.UI;
 
 namespace WordDodge.Engine.Tests.UI;
 
-/// <summary>A headless world with an interface camera and a canvas of one unit a pixel, and a pointer the test moves.</summary>
+/// <summary>A headless world with an interface camera, a canvas (one unit a pixel unless asked) and scripted input.</summary>
 internal sealed class InterfaceFixture
 {
     public const float Frame = 1f / 60f;
@@ -14,7 +14,7 @@ internal sealed class InterfaceFixture
     {
         World = new World([]);
         World.Screen.Resize(width, height);
-        World.InputSource = Pointer;
+        World.InputSource = Input;
 
         var cameraObj = World.CreateObject("InterfaceCamera");
         cameraObj.Transform.SetPositionAndRotation(new Vector3(0f, 100f, 0f), Euler.ToQuaternion(0f, 30f, 0f));
@@ -35,7 +35,8 @@ internal sealed class InterfaceFixture
 
     public Canvas Canvas { get; }
 
-    public ScriptedPointer Pointer { get; } = new();
+    /// <summary>The pointer: what a test writes into <see cref="ScriptedInput.Next"/> the next frame sees.</summary>
+    public ScriptedInput Input { get; } = new();
 
     /// <summary>A rectangle under <paramref name="parent"/> (the canvas when null), anchored and sized in canvas units.</summary>
     public RectTransform AddRect(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform? parent = null)
@@ -77,41 +78,4 @@ public sealed class Counter : Behaviour
     public void Hit() => Hits++;
 
     public void Fail() => throw new InvalidOperationException("handler broke");
-}
-
-/// <summary>Mouse and touch input scripted frame by frame; each call sets what the next frame sees.</summary>
-internal sealed class ScriptedPointer : IInputSource
-{
-    private bool _down;
-    private bool _up;
-    private Touch? _touch;
-
-    public Vector2 Position { get; set; }
-
-    public void Press(Vector2 at)
-    {
-        Position = at;
-        _down = true;
-    }
-
-    public void Release(Vector2 at)
-    {
-        Position = at;
-        _up = true;
-    }
-
-    public void Touch(Vector2 at, TouchPhase phase) => _touch = new Touch(0, at, phase);
-
-    public void Fill(InputState state, World world)
-    {
-        state.MousePosition = Position;
-        state.MouseDown = _down;
-        state.MouseUp = _up;
-        if (_down) state.MouseHeld = true;
-        if (_up) state.MouseHeld = false;
-        if (_touch is { } touch) state.Touches.Add(touch);
-        _down = false;
-        _up = false;
-        _touch = null;
-    }
 }

@@ -23,6 +23,9 @@ public sealed class CameraShake : Behaviour
     /// <summary>Swings per second.</summary>
     public float Frequency = 22f;
 
+    // Both swings at their peak make a diagonal; this keeps its length at the magnitude.
+    private const float Diagonal = 0.70710677f;
+
     private float _duration;
     private float _remaining;
     private float _magnitude;
@@ -65,7 +68,7 @@ public sealed class CameraShake : Behaviour
         float fade = _remaining / _duration;
         float angle = _phase * Frequency * MathF.Tau;
         // Two swings at unrelated rates read as a shake rather than a wobble, with no random draws taken from the game.
-        var offset = (t.Right * MathF.Sin(angle) + t.Up * MathF.Cos(angle * 1.37f)) * (_magnitude * fade);
+        var offset = (t.Right * MathF.Sin(angle) + t.Up * MathF.Cos(angle * 1.37f)) * (_magnitude * fade * Diagonal);
         if (offset == Vector3.Zero) return;
         t.Position += offset;
         _applied = offset;

@@ -44,7 +44,11 @@ public sealed class Animator : Behaviour
     // The clock is a float sum of frame times, so a moment "at" a time allows for rounding in the last digits.
     private const float Slack = 1e-5f;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
+    // Event methods resolved once per component type and name, as calls that need no reflection afterwards.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Receivers = new();
+
+    private static readonly MethodInfo BindMethod =
+        typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>A locomotion value above this walks.</summary>
     public float WalkThreshold = 0.05f;
@@ -67,7 +71,7 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<string, FloatParameter> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private HashSet<string>? _reported;
+    private HashSet<(string Kind, string Name)>? _reported;
 
     private string _state = Idle;
     private float _time;
@@ -111,7 +115,7 @@ public sealed class Animator : Behaviour
     {
         if (!float.IsFinite(value))
         {
-            ReportOnce("float " + name, $"animator: '{Owner.Name}' was given {value} for '{name}'; it keeps {GetFloat(name)}");
+            if (FirstReport("float", name)) Log.Write($"animator: '{Owner.Name}' was given {value} for '{name}'; it keeps {GetFloat(name)}");
             return;
         }
         ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, name, out _);
@@ -158,7 +162,7 @@ public sealed class Animator : Behaviour
         var found = GetState(state);
         if (found is null)
         {
-            ReportOnce("state " + state, $"animator: '{Owner.Name}' has no state '{state}'");
+            if (FirstReport("state", state)) Log.Write($"animator: '{Owner.Name}' has no state '{state}'");
             return;
         }
         Enter(found);
@@ -242,7 +246,7 @@ public sealed class Animator : Behaviour
         var next = GetState(state.Next);
         if (next is null)
         {
-            ReportOnce("state " + state.Next, $"animator: '{Owner.Name}' has no state '{state.Next}' to follow '{state.Name}'");
+            if (FirstReport("state", state.Next)) Log.Write($"animator: '{Owner.Name}' has no state '{state.Next}' to follow '{state.Name}'");
             return;
         }
         Enter(next);
@@ -270,21 +274,35 @@ public sealed class Animator : Behaviour
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = Receivers.GetOrAdd((c.GetType(), method), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            var receiver = Receivers.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
             if (receiver is null) continue;
             received = true;
             try
             {
-                receiver.Invoke(c, null);
+                receiver(c);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                World.ReportFault(c, method, ex.InnerException ?? ex);
+                World.ReportFault(c, method, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
             }
         }
-        if (!received)
-            ReportOnce("event " + method, $"animator: nothing on '{Owner.Name}' has a method '{method}' for state '{stateName}'");
+        if (!received && FirstReport("event", method))
+            Log.Write($"animator: nothing on '{Owner.Name}' has a method '{method}' for state '{stateName}'");
+    }
+
+    private static Action<Component>? Resolve(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null || method.ContainsGenericParameters) return null;
+        // A method that returns something is still called; its result is dropped.
+        if (method.ReturnType != typeof(void)) return component => method.Invoke(component, null);
+        return (Action<Component>)BindMethod.MakeGenericMethod(type).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
     }
 
     private void FollowLocomotion()
@@ -361,10 +379,11 @@ public sealed class Animator : Behaviour
             rig.Body.LocalRotation = _applied.Turns[(int)RigPart.Model] * rig.Body.LocalRotation;
     }
 
-    private void ReportOnce(string key, string line)
+    // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
+    private bool FirstReport(string kind, string name)
     {
-        _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_reported.Add(key)) Log.Write(line);
+        _reported ??= [];
+        return _reported.Add((kind, name));
     }
 
     private readonly record struct FloatParameter(float Value, float Velocity);

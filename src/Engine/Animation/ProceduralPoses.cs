@@ -14,24 +14,24 @@ internal static class ProceduralPoses
     private const float Out = 2f;
 
     // Throw, 1 s: wind the right arm back and up, whip it over the top (fastest at the release), follow through.
-    private static ReadOnlySpan<float> ThrowArmPitch => [0f, 0f, Smooth, 0.30f, 150f, Smooth, 0.42f, 270f, In, 0.55f, 320f, Out, 1f, 360f, Smooth];
-    private static ReadOnlySpan<float> ThrowArmRoll => [0f, 0f, Smooth, 0.30f, 18f, Smooth, 0.42f, 8f, Smooth, 0.55f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowAimArmPitch => [0f, 0f, Smooth, 0.30f, -70f, Smooth, 0.42f, -40f, Smooth, 0.55f, 25f, Smooth, 1f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowBodyYaw => [0f, 0f, Smooth, 0.30f, 28f, Smooth, 0.42f, -5f, In, 0.55f, -22f, Out, 1f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowBodyPitch => [0f, 0f, Smooth, 0.30f, -8f, Smooth, 0.42f, 10f, In, 0.55f, 16f, Out, 1f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowLeadLegPitch => [0f, 0f, Smooth, 0.30f, -22f, Smooth, 0.55f, -22f, Smooth, 1f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowBackLegPitch => [0f, 0f, Smooth, 0.30f, 12f, Smooth, 0.55f, 12f, Smooth, 1f, 0f, Smooth];
-    private static ReadOnlySpan<float> ThrowDip => [0f, 0f, Smooth, 0.30f, -0.015f, Smooth, 0.55f, -0.025f, Smooth, 1f, 0f, Smooth];
+    private static readonly float[] ThrowArmPitch = [0f, 0f, Smooth, 0.30f, 150f, Smooth, 0.42f, 270f, In, 0.55f, 320f, Out, 1f, 360f, Smooth];
+    private static readonly float[] ThrowArmRoll = [0f, 0f, Smooth, 0.30f, 18f, Smooth, 0.42f, 8f, Smooth, 0.55f, 0f, Smooth];
+    private static readonly float[] ThrowAimArmPitch = [0f, 0f, Smooth, 0.30f, -70f, Smooth, 0.42f, -40f, Smooth, 0.55f, 25f, Smooth, 1f, 0f, Smooth];
+    private static readonly float[] ThrowBodyYaw = [0f, 0f, Smooth, 0.30f, 28f, Smooth, 0.42f, -5f, In, 0.55f, -22f, Out, 1f, 0f, Smooth];
+    private static readonly float[] ThrowBodyPitch = [0f, 0f, Smooth, 0.30f, -8f, Smooth, 0.42f, 10f, In, 0.55f, 16f, Out, 1f, 0f, Smooth];
+    private static readonly float[] ThrowLeadLegPitch = [0f, 0f, Smooth, 0.30f, -22f, Smooth, 0.55f, -22f, Smooth, 1f, 0f, Smooth];
+    private static readonly float[] ThrowBackLegPitch = [0f, 0f, Smooth, 0.30f, 12f, Smooth, 0.55f, 12f, Smooth, 1f, 0f, Smooth];
+    private static readonly float[] ThrowDip = [0f, 0f, Smooth, 0.30f, -0.015f, Smooth, 0.55f, -0.025f, Smooth, 1f, 0f, Smooth];
 
     // Dying, 1 s then held: a jolt back, the fall onto the back with a small bounce, arms flung out.
-    private static ReadOnlySpan<float> FallPitch => [0f, 0f, Smooth, 0.12f, -12f, Out, 0.55f, -88f, In, 0.68f, -80f, Out, 0.8f, -88f, Smooth];
-    private static ReadOnlySpan<float> FallSlide => [0f, 0f, Smooth, 0.55f, -0.12f, Smooth];
-    private static ReadOnlySpan<float> FallArmRoll => [0f, 0f, Smooth, 0.15f, 40f, Out, 0.55f, 100f, Smooth, 0.8f, 95f, Smooth];
-    private static ReadOnlySpan<float> FallArmPitch => [0f, 0f, Smooth, 0.55f, -25f, Smooth];
-    private static ReadOnlySpan<float> FallHeadPitch => [0f, 0f, Smooth, 0.12f, -25f, Out, 0.55f, 10f, Smooth, 0.7f, -5f, Smooth, 0.85f, 0f, Smooth];
-    private static ReadOnlySpan<float> FallBodyPitch => [0f, 0f, Smooth, 0.12f, -10f, Out, 0.55f, 0f, Smooth];
-    private static ReadOnlySpan<float> FallLeftLegPitch => [0f, 0f, Smooth, 0.3f, -25f, Smooth, 0.55f, -10f, Smooth, 0.8f, -5f, Smooth];
-    private static ReadOnlySpan<float> FallRightLegPitch => [0f, 0f, Smooth, 0.3f, -10f, Smooth, 0.55f, -20f, Smooth, 0.8f, -12f, Smooth];
+    private static readonly float[] FallPitch = [0f, 0f, Smooth, 0.12f, -12f, Out, 0.55f, -88f, In, 0.68f, -80f, Out, 0.8f, -88f, Smooth];
+    private static readonly float[] FallSlide = [0f, 0f, Smooth, 0.55f, -0.12f, Smooth];
+    private static readonly float[] FallArmRoll = [0f, 0f, Smooth, 0.15f, 40f, Out, 0.55f, 100f, Smooth, 0.8f, 95f, Smooth];
+    private static readonly float[] FallArmPitch = [0f, 0f, Smooth, 0.55f, -25f, Smooth];
+    private static readonly float[] FallHeadPitch = [0f, 0f, Smooth, 0.12f, -25f, Out, 0.55f, 10f, Smooth, 0.7f, -5f, Smooth, 0.85f, 0f, Smooth];
+    private static readonly float[] FallBodyPitch = [0f, 0f, Smooth, 0.12f, -10f, Out, 0.55f, 0f, Smooth];
+    private static readonly float[] FallLeftLegPitch = [0f, 0f, Smooth, 0.3f, -25f, Smooth, 0.55f, -10f, Smooth, 0.8f, -5f, Smooth];
+    private static readonly float[] FallRightLegPitch = [0f, 0f, Smooth, 0.3f, -10f, Smooth, 0.55f, -20f, Smooth, 0.8f, -12f, Smooth];
 
     /// <summary>
     /// The pose of <paramref name="motion"/> at <paramref name="time"/> seconds into a state of

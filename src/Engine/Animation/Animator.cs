@@ -47,6 +47,8 @@ public sealed class Animator : Behaviour
     // Event methods resolved once per component type and name, as calls that need no reflection afterwards.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Receivers = new();
 
+    private const float DefaultHeight = 2f;
+
     private static readonly MethodInfo BindMethod =
         typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
@@ -81,7 +83,9 @@ public sealed class Animator : Behaviour
 
     private CharacterRig? _posedRig;
     private bool _lookedForRig;
+    private readonly Transform?[] _parts = new Transform?[Pose.PartCount];
     private RestPose _rest;
+    private float _height;
     private Pose _applied = Pose.Rest;
     private Pose _blendFrom = Pose.Rest;
     private float _blendTime;
@@ -339,14 +343,40 @@ public sealed class Animator : Behaviour
             _lookedForRig = true;
             Rig = Owner.Get<CharacterRig>() ?? Owner.GetInChildren<CharacterRig>(includeInactive: true);
         }
-        if (Rig is not null && Rig != _posedRig)
-        {
-            _posedRig = Rig;
-            _rest.Capture(Rig);
-            _applied = Pose.Rest;
-            _blendFrom = Pose.Rest;
-        }
+        if (Rig is null || Rig == _posedRig) return;
+        _posedRig = Rig;
+        for (int i = 0; i < Pose.PartCount; i++) _parts[i] = Rig.Part((RigPart)i);
+        _parts[(int)RigPart.Model] ??= InferModel(Rig.Body);
+        _rest.Capture(_parts);
+        _height = float.IsFinite(Rig.Height) && Rig.Height > 0f ? Rig.Height : MeasureHeight();
+        _applied = Pose.Rest;
+        _blendFrom = Pose.Rest;
     }
+
+    // Without a model named, the body's parent serves when it lies below this object (a holder of the visible parts).
+    private Transform? InferModel(Transform? body)
+    {
+        var parent = body?.Parent;
+        if (parent is null || parent == Transform) return null;
+        for (var t = parent.Parent; t is not null; t = t.Parent)
+            if (t == Transform) return parent;
+        return null;
+    }
+
+    // The head's joint sits at about four fifths of the height; without a head, the body's at about three fifths.
+    private float MeasureHeight()
+    {
+        var model = _parts[(int)RigPart.Model];
+        var head = _parts[(int)RigPart.Head];
+        var body = _parts[(int)RigPart.Body];
+        float measured = 0f;
+        if (head is not null) measured = HeightIn(model, head) * 1.25f;
+        else if (body is not null) measured = HeightIn(model, body) * (5f / 3f);
+        return measured > 1e-3f ? measured : DefaultHeight;
+    }
+
+    private static float HeightIn(Transform? model, Transform part) =>
+        model is null ? part.LocalPosition.Y : model.InverseTransformPoint(part.Position).Y;
 
     private void PoseRig(AnimatorState state, float dt)
     {
@@ -363,20 +393,26 @@ public sealed class Animator : Behaviour
         }
         else _applied = target;
 
-        float height = rig.Height;
+        bool hasModel = _parts[(int)RigPart.Model] is not null;
         for (int i = 0; i < Pose.PartCount; i++)
         {
-            var part = rig.Part((RigPart)i);
+            var part = _parts[i];
             if (part is null || part.Owner.IsDestroyed) continue;
-            var shift = _applied.Shifts[i] * height;
-            // The model's own offsets are in its parent's units, below its scale.
-            if (i == (int)RigPart.Model) shift *= part.LocalScale.Y;
-            else if (rig.Model is null && i == (int)RigPart.Body) shift += _applied.Shifts[(int)RigPart.Model] * height;
-            part.LocalRotation = _applied.Turns[i] * _rest.Rotations[i];
+            var shift = _applied.Shifts[i] * _height;
+            var turn = _applied.Turns[i];
+            if (i == (int)RigPart.Model)
+            {
+                // The model's own offsets are in its parent's units, above its scale.
+                shift *= part.LocalScale.Y;
+            }
+            else if (!hasModel && i == (int)RigPart.Body)
+            {
+                shift += _applied.Shifts[(int)RigPart.Model] * _height;
+                turn = _applied.Turns[(int)RigPart.Model] * turn;
+            }
+            part.LocalRotation = turn * _rest.Rotations[i];
             part.LocalPosition = _rest.Positions[i] + shift;
         }
-        if (rig.Model is null && rig.Body is not null && !rig.Body.Owner.IsDestroyed)
-            rig.Body.LocalRotation = _applied.Turns[(int)RigPart.Model] * rig.Body.LocalRotation;
     }
 
     // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
@@ -393,11 +429,11 @@ public sealed class Animator : Behaviour
         public Pose.Rotations Rotations;
         public Pose.Offsets Positions;
 
-        public void Capture(CharacterRig rig)
+        public void Capture(Transform?[] parts)
         {
             for (int i = 0; i < Pose.PartCount; i++)
             {
-                var part = rig.Part((RigPart)i);
+                var part = parts[i];
                 Rotations[i] = part?.LocalRotation ?? Quaternion.Identity;
                 Positions[i] = part?.LocalPosition ?? Vector3.Zero;
             }

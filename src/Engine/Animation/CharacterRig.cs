@@ -11,7 +11,8 @@ public sealed class CharacterRig : Component
 {
     /// <summary>
     /// The common parent of the parts, below the character's own object, with its origin between the feet.
-    /// Whole-body motion (the bob of a stride, jumps, the fall) moves it; without it the body takes that motion.
+    /// Whole-body motion (the bob of a stride, jumps, the fall) moves it. When unset, the body's parent serves if it
+    /// lies below the animator's object; failing that the body takes the whole-body motion.
     /// </summary>
     public Transform? Model;
 
@@ -22,8 +23,11 @@ public sealed class CharacterRig : Component
     public Transform? LegLeft;
     public Transform? LegRight;
 
-    /// <summary>The character's standing height in the units of the parts' parents; offsets of the poses scale with it.</summary>
-    public float Height = 2f;
+    /// <summary>
+    /// The character's standing height in the model's units; offsets of the poses scale with it. 0 measures it from
+    /// the rest pose (the head's joint taken at four fifths of the height).
+    /// </summary>
+    public float Height;
 
     internal Transform? Part(RigPart part) => part switch
     {

@@ -69,6 +69,19 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Event_ReachesEveryComponentOfTheObjectThatHasTheMethod()
+    {
+        var c = new TestCharacter(_world);
+        var second = c.Root.Add<ReturningReceiver>();
+        c.Animator.SetBool(Animator.IsThrowBool, true);
+
+        _world.StepFrames(40, Frame);
+
+        Assert.Single(c.Probe!.Calls);
+        Assert.Equal(1, second.Calls);
+    }
+
+    [Fact]
     public void CustomEvent_OnALoopingState_FiresOncePerCycle()
     {
         var c = new TestCharacter(_world);
@@ -231,6 +244,14 @@ public class AnimatorTests
         Assert.Equal(2, template.Animator.GetState(Animator.Throw)!.Events.Count);
         Assert.NotSame(template.Rig, copied.Rig);
         Assert.Same(copy.Get<CharacterRig>(), copied.Rig);
+    }
+
+    private sealed class ReturningReceiver : Behaviour
+    {
+        public int Calls;
+
+        // A result is allowed and dropped.
+        private bool CreatePropsFunc() => ++Calls > 0;
     }
 
     private sealed class FaultyThrower : Behaviour

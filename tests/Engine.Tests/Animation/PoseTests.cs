@@ -165,6 +165,38 @@ public class PoseTests
         Assert.Equal(0, _world.FaultCount);
     }
 
+    [Fact]
+    public void RigWithoutModel_PartsUnderAHolder_TheHolderFallsAndHopsToTheMeasuredHeight()
+    {
+        var root = _world.CreateObject("character");
+        var skin = _world.CreateObject("skin", root.Transform);
+        var body = _world.CreateObject("body", skin.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
+        var head = _world.CreateObject("head", body.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var leg = _world.CreateObject("leg", skin.Transform);
+        var rig = root.Add<CharacterRig>();
+        rig.Body = body.Transform;
+        rig.Head = head.Transform;
+        rig.LegLeft = leg.Transform;
+        var animator = root.Add<Animator>();
+        animator.Play(Animator.Win);
+
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            _world.Step(Frame);
+            highest = MathF.Max(highest, skin.Transform.LocalPosition.Y);
+        }
+        // A hop of a fifth of the height, which the head's joint at 4.8 puts at 6.
+        Assert.Equal(1.2f, highest, 1);
+
+        animator.Play(Animator.Dying);
+        _world.StepSeconds(1.5, Frame);
+        Assert.True(Vector3.Dot(skin.Transform.Up, -Vector3.UnitZ) > 0.98f);
+        Assert.True(AngleBetween(Quaternion.Identity, body.Transform.LocalRotation) < 20f, "the body stays on the holder");
+    }
+
     private static float AngleBetween(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));

@@ -1,6 +1,41 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+
 namespace WordDodge.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = """
+        Usage:
+          bench frames --scene synthetic|word [--frames N]   cost of one headless frame, as one JSON line
+          bench micro [BenchmarkDotNet arguments]            micro-benchmarks of engine pieces
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        switch (args[0])
+        {
+            case "frames":
+                string scene = Value(args, "--scene") ?? "synthetic";
+                int frames = int.TryParse(Value(args, "--frames"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 3000;
+                return FrameCost.Run(scene, frames);
+            case "micro":
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+                return 0;
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 }

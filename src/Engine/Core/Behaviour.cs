@@ -34,20 +34,33 @@ public abstract class Behaviour : Component
     internal bool HasStarted { get; set; }
 
     /// <summary>Once, when the component becomes live: after its scene is built, or when its object first becomes active.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
     /// <summary>Once, before the first every-frame call (a component disabled until later gets it when first enabled).</summary>
-    protected internal virtual void OnBeforeFirstFrame() { }
+    protected virtual void OnBeforeFirstFrame() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
     /// <summary>Every fixed physics step (0.02 s of game time), before the simulation.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
     /// <summary>A collider of this object and a trigger began to overlap (see <see cref="PhysicsWorld"/>).</summary>
-    protected internal virtual void OnTriggerEntered(Collider other) { }
+    protected virtual void OnTriggerEntered(Collider other) { }
+
+    // The world's ways in: the calls stay protected so that overrides read the same in every assembly.
+    internal void RunCreated() => OnCreated();
+
+    internal void RunBeforeFirstFrame() => OnBeforeFirstFrame();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunAfterFrame() => OnAfterFrame();
+
+    internal void RunPhysicsStep() => OnPhysicsStep();
+
+    internal void RunTriggerEntered(Collider other) => OnTriggerEntered(other);
 
     private protected override void CopyStateFrom(Component source) => _enabled = ((Behaviour)source)._enabled;
 

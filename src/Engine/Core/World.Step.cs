@@ -68,11 +68,11 @@ public sealed partial class World
             _pendingStart[i] = null;
             try
             {
-                b.OnBeforeFirstFrame();
+                b.RunBeforeFirstFrame();
             }
             catch (Exception ex)
             {
-                ReportFault(b, nameof(Behaviour.OnBeforeFirstFrame), ex);
+                ReportFault(b, "OnBeforeFirstFrame", ex);
             }
         }
         _pendingStart.RemoveAll(static b => b is null);
@@ -101,18 +101,18 @@ public sealed partial class World
             {
                 switch (kind)
                 {
-                    case Calls.Frame: b.OnFrame(); break;
-                    case Calls.AfterFrame: b.OnAfterFrame(); break;
-                    default: b.OnPhysicsStep(); break;
+                    case Calls.Frame: b.RunFrame(); break;
+                    case Calls.AfterFrame: b.RunAfterFrame(); break;
+                    default: b.RunPhysicsStep(); break;
                 }
             }
             catch (Exception ex)
             {
                 ReportFault(b, kind switch
                 {
-                    Calls.Frame => nameof(Behaviour.OnFrame),
-                    Calls.AfterFrame => nameof(Behaviour.OnAfterFrame),
-                    _ => nameof(Behaviour.OnPhysicsStep),
+                    Calls.Frame => "OnFrame",
+                    Calls.AfterFrame => "OnAfterFrame",
+                    _ => "OnPhysicsStep",
                 }, ex);
             }
         }

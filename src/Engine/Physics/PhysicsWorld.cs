@@ -11,6 +11,9 @@ public sealed class PhysicsWorld
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Time spent inside the simulation so far.</summary>
+    public TimeSpan SimulationTime { get; private set; }
+
     /// <summary>One fixed step: push moved transforms, simulate, read bodies back, report trigger entries.</summary>
     internal void Simulate(float step)
     {

@@ -1,0 +1,156 @@
+using System.Collections;
+using WordDodge.Engine.Routines;
+using WordDodge.Engine.Tests.Support;
+
+namespace WordDodge.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private static (World World, Recorder Recorder) Setup()
+    {
+        Recorder? r = null;
+        var world = TestWorlds.Started(w =>
+        {
+            r = w.CreateObject("o").Add<Recorder>();
+            r.Label = "r";
+        });
+        return (world, r!);
+    }
+
+    [Fact]
+    public void FirstStep_RunsInsideTheStartCall()
+    {
+        var (_, r) = Setup();
+        r.StartRoutine(r.Ticks(1f, 3));
+        Assert.Equal(["r.created", "r.tick0@0"], r.Journal);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1f, 60)]
+    [InlineData(1f / 60f, 0.5f, 30)]
+    [InlineData(1f / 60f, 1.5f, 90)]
+    [InlineData(1f / 30f, 1f, 30)]
+    [InlineData(0.1f, 0.25f, 3)]
+    public void WaitSeconds_ResumesInTheFirstFrameWithEnoughGameTime(float frame, float seconds, int expectedFrame)
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(r.Ticks(seconds, 1));
+        world.StepFrames(expectedFrame - 1, frame);
+        Assert.DoesNotContain(r.Journal, l => l.StartsWith("r.done", StringComparison.Ordinal));
+        world.Step(frame);
+        Assert.Contains($"r.done@{expectedFrame}", r.Journal);
+    }
+
+    [Fact]
+    public void YieldNull_ResumesInTheNextFrame()
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(NextFrames(r, 3));
+        world.StepFrames(3);
+        Assert.Equal(["step@0", "step@1", "step@2", "step@3"], r.Journal.Where(l => l.StartsWith("step@", StringComparison.Ordinal)));
+    }
+
+    private static IEnumerator NextFrames(Recorder r, int n)
+    {
+        for (int i = 0; i <= n; i++)
+        {
+            r.Journal.Add($"step@{r.World.Clock.FrameCount}");
+            if (i < n) yield return null;
+        }
+    }
+
+    [Fact]
+    public void SeveralRoutinesOfOneComponent_RunSideBySide()
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(r.Ticks(1f, 2));
+        r.StartRoutine(r.Ticks(0.5f, 2));
+        world.StepSeconds(2.1);
+        Assert.Equal(2, r.Journal.Count(l => l.StartsWith("r.done", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Deactivation_EndsTheRoutines_AndReactivationDoesNotResumeThem()
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(r.Ticks(0.1f, 100));
+        world.StepSeconds(0.5);
+        r.Owner.SetActive(false);
+        int count = r.Journal.Count;
+        world.StepSeconds(0.5);
+        r.Owner.SetActive(true);
+        world.StepSeconds(0.5);
+        Assert.DoesNotContain(r.Journal.Skip(count), l => l.Contains(".tick", StringComparison.Ordinal));
+        Assert.Equal(0, world.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Destruction_EndsTheRoutinesAndTheDelayedCalls()
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(r.Ticks(0.1f, 100));
+        r.CallLater(nameof(Recorder.Ping), 0.5f);
+        world.Destroy(r.Owner);
+        world.StepSeconds(1);
+        Assert.DoesNotContain(r.Journal, l => l.Contains(".ping", StringComparison.Ordinal));
+        Assert.Equal(0, world.Routines.RunningCount);
+        Assert.Equal(0, world.Routines.PendingCallCount);
+    }
+
+    [Fact]
+    public void Exception_EndsOnlyTheRoutineThatThrew()
+    {
+        var (world, r) = Setup();
+        r.StartRoutine(ThrowsAfterOneFrame());
+        r.StartRoutine(r.Ticks(0.1f, 3));
+        world.StepSeconds(1);
+        Assert.Contains(r.Journal, l => l.StartsWith("r.done", StringComparison.Ordinal));
+        Assert.Equal(1, world.FaultCount);
+    }
+
+    private static IEnumerator ThrowsAfterOneFrame()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken step");
+    }
+
+    [Fact]
+    public void CallLater_CallsByNameAfterTheDelay_AndSurvivesDeactivation()
+    {
+        var (world, r) = Setup();
+        r.CallLater(nameof(Recorder.Ping), 3f);
+        world.StepSeconds(2.9);
+        r.Owner.SetActive(false);
+        Assert.DoesNotContain(r.Journal, l => l.Contains(".ping", StringComparison.Ordinal));
+        world.StepSeconds(0.2);
+        Assert.Contains("r.ping@180", r.Journal);
+    }
+
+    [Fact]
+    public void CallLater_UnknownMethod_IsLoggedAndIgnored()
+    {
+        var (world, r) = Setup();
+        r.CallLater("NoSuchMethod", 0.1f);
+        world.StepSeconds(0.5);
+        Assert.Contains(world.Log.Lines, l => l.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SteadyWaitingRoutines_AllocateNothingPerFrame()
+    {
+        Quiet? q = null;
+        var world = TestWorlds.Started(w => q = w.CreateObject("quiet").Add<Quiet>());
+        for (int i = 0; i < 20; i++) q!.StartRoutine(Forever(0.05f * (i + 1)));
+        world.StepFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.StepFrames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Quiet : Behaviour;
+
+    private static IEnumerator Forever(float seconds)
+    {
+        while (true) yield return Wait.Seconds(seconds);
+    }
+}

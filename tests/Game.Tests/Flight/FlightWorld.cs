@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
@@ -17,7 +18,7 @@ namespace WordDodge.Game.Tests.Flight;
 public sealed class FlightWorld
 {
     public const float Frame = 1f / 60f;
-    public const float LetterSize = 0.1f;
+    public const float LetterSize = LetterFactory.BlockSize;
     public const float LetterPopScale = 30f;
     public const float BoxSize = 150f;
 
@@ -36,6 +37,8 @@ public sealed class FlightWorld
     public WordCollector Puzzle { get; private set; } = null!;
 
     public WordSpaceUI Flight { get; private set; } = null!;
+
+    public SceneObject Star { get; private set; } = null!;
 
     /// <summary>The box of word position <paramref name="i"/>.</summary>
     public Transform Box(int i) => Row.Transform.GetChild(i + 1);
@@ -115,7 +118,10 @@ public sealed class FlightWorld
         ArenaCamera = arena.Add<Camera>();
         ArenaCamera.CullingMask = LayerMask.Everything.Without(LayerNames.UI);
 
-        Flight = LetterFlightSetup.Build(w, ArenaCamera);
+        var templates = w.CreateObject("Templates");
+        templates.SetActive(false);
+        Star = EffectFactory.StarBurst(w, templates.Transform);
+        Flight = LetterFlightSetup.Build(w, ArenaCamera, Star);
     }
 
     private sealed class Scene(Action<World> build) : ISceneBuilder

@@ -150,7 +150,7 @@ public class WordSpaceUITests
     public void Creation_SecondInstanceInTheScene_DestroysItsOwnObject()
     {
         var fixture = FlightWorld.Start();
-        var second = LetterFlightSetup.Build(fixture.World, fixture.ArenaCamera);
+        var second = LetterFlightSetup.Build(fixture.World, fixture.ArenaCamera, fixture.Star);
 
         Assert.True(second.Owner.IsDestroyed);
         Assert.Same(fixture.Flight, WordSpaceUI._uiInstance);
@@ -161,7 +161,7 @@ public class WordSpaceUITests
         into.Clear();
         foreach (var obj in fixture.World.Objects)
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !obj.Name.StartsWith("StarParticle", StringComparison.Ordinal)) continue;
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !obj.Name.StartsWith(fixture.Star.Name, StringComparison.Ordinal)) continue;
             if (obj.Get<ParticleEffect>() is { } effect) into.Add(effect);
         }
         return into;

@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
+using WordDodge.Engine.UI;
 
 namespace WordDodge.Game.Word;
 
@@ -13,8 +14,11 @@ public sealed class InterfaceCameraFit : Behaviour
     /// <summary>The letter's extent in its own frame, before any scale.</summary>
     public float LetterSize = 0.1f;
 
-    /// <summary>The box's side in canvas units.</summary>
+    /// <summary>The box's side in canvas units, when there is no <see cref="row"/> to read it from.</summary>
     public float BoxSize = 150f;
+
+    /// <summary>The word row; when set, its boxes' smaller side is the box size.</summary>
+    public HorizontalLayout? row;
 
     /// <summary>Canvas units across the screen's height.</summary>
     public float CanvasReferenceHeight = 2208f;
@@ -26,10 +30,12 @@ public sealed class InterfaceCameraFit : Behaviour
     public float HalfHeightFor(int screenHeight)
     {
         float letterWorld = LetterSize * WordSpaceUI.ArrivalScaleFor(screenHeight);
-        float boxPixels = BoxSize * Math.Max(1, screenHeight) / CanvasReferenceHeight;
+        float boxPixels = EffectiveBoxSize * Math.Max(1, screenHeight) / CanvasReferenceHeight;
         // Pixels per world unit of an orthographic camera: height / (2 × half-height).
         return letterWorld * Math.Max(1, screenHeight) / (2f * Fill * boxPixels);
     }
+
+    private float EffectiveBoxSize => row is null ? BoxSize : MathF.Min(row.ChildWidth, row.ChildHeight);
 
     protected override void OnBeforeFirstFrame() => Apply();
 
@@ -41,7 +47,7 @@ public sealed class InterfaceCameraFit : Behaviour
     {
         var camera = Owner.Get<Camera>();
         if (camera is null) return;
-        if (!(LetterSize > 0f && BoxSize > 0f && Fill > 0f && CanvasReferenceHeight > 0f))
+        if (!(LetterSize > 0f && EffectiveBoxSize > 0f && Fill > 0f && CanvasReferenceHeight > 0f))
         {
             // The camera keeps its last size rather than take an infinite or negative one.
             if (!_reportedBadSizes)

@@ -129,11 +129,13 @@ public sealed class WordLevelScene : ISceneBuilder
         level.Player = player;
     }
 
-    /// <summary>The throwers around the arena go into <see cref="Level.Throwers"/>; the level runs without them meanwhile.</summary>
+    /// <summary>The throwers around the arena, the edges that send their props home, and the decorative items.</summary>
     private static void BuildThrowers(World world, Level level)
     {
-        _ = world;
-        _ = level;
+        var layout = ThrowerLayout.ForGrid(Vector3.Zero, ArenaFactory.CellsPerSide, ArenaFactory.CellSize);
+        level.Throwers.AddRange(ThrowerFactory.BuildRing(world, layout));
+        ThrowerFactory.BuildEdges(world, layout);
+        ItemFactory.Build(world, layout);
     }
 
     private static void BuildWordPuzzle(World world, Level level)

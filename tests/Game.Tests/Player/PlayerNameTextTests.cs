@@ -91,4 +91,32 @@ public sealed class PlayerNameTextTests
         var top = _camera.WorldToScreenPoint(_player.Transform.Position + new Vector3(0f, 8f, 0f));
         AssertNear(new Vector2(top.X, top.Y + 48f), _rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void Projection_HeadStraightAhead_LandsMidScreen()
+    {
+        // A camera looking straight at the head point puts it in the middle of the screen.
+        _camera.Transform.Position = _player.Transform.Position + new Vector3(0f, 6f, -20f);
+        _camera.Transform.Rotation = Quaternion.Identity;
+
+        _world.Step(1f / 60f);
+
+        AssertNear(new Vector2(540f, 960f + 48f), _rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void ScaledCanvas_PixelsBecomeCanvasUnits()
+    {
+        var canvasObject = _world.CreateObject("Canvas");
+        var canvas = canvasObject.Add<Canvas>();
+        canvas.ReferenceHeight = 960f;
+        _rect.Owner.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
+        _camera.Transform.Position = _player.Transform.Position + new Vector3(0f, 6f, -20f);
+        _camera.Transform.Rotation = Quaternion.Identity;
+
+        _world.StepFrames(2);
+
+        AssertNear(new Vector2(270f, 504f), _rect.AnchoredPosition);
+        Assert.True(Vector2.Distance(new Vector2(540f, 1008f), _rect.ScreenRect.Center) < 1f, $"drawn at {_rect.ScreenRect}");
+    }
 }

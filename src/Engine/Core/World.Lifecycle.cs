@@ -20,6 +20,7 @@ public sealed partial class World
 
     private readonly List<Fault> _faults = [];
     private readonly HashSet<(Component, string)> _reportedFaults = [];
+    private readonly HashSet<(SceneObject, string)> _reportedObjectFaults = [];
     private bool _destroyedSinceLastRelease;
 
     [Flags]
@@ -230,6 +231,16 @@ public sealed partial class World
         if (_faults.Count < 1000) _faults.Add(new Fault(component.GetType().Name, objectName, call, ex));
         if (_reportedFaults.Add((component, call)))
             Log.Write($"fault: {component.GetType().Name} on '{objectName}' in {call}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>Reports an exception from engine-run code that belongs to an object rather than a component (a tween's callback).</summary>
+    internal void ReportFault(SceneObject owner, string call, Exception ex)
+    {
+        FaultCount++;
+        string objectName = owner.IsDestroyed ? "(destroyed)" : owner.Name;
+        if (_faults.Count < 1000) _faults.Add(new Fault("(object)", objectName, call, ex));
+        if (_reportedObjectFaults.Add((owner, call)))
+            Log.Write($"fault: '{objectName}' in {call}: {ex.GetType().Name}: {ex.Message}");
     }
 
     private static Calls CallsOf(Type type) => CallsByType.GetOrAdd(type, static t =>

@@ -121,6 +121,29 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void ColliderMovedUnderABodyAndOutAgain_FollowsItsBodyOnlyWhileBelowIt()
+    {
+        var scene = new PhysicsScene();
+        var carrier = scene.World.CreateObject("carrier");
+        PhysicsScene.Body(carrier, kinematic: true);
+        var rock = scene.Box(new Vector3(0f, 1f, 5f), new Vector3(1f), name: "rock");
+        scene.Step();
+
+        rock.Transform.SetParent(carrier.Transform);
+        carrier.Transform.Position = new Vector3(0f, 0f, 5f);
+        scene.Step();
+        Assert.True(scene.Ray(Origin, Vector3.UnitZ, 25f, out var hit));
+        Assert.Same(carrier, hit.Object);
+        Assert.Equal(9.5f, hit.Distance, 0.001f);
+
+        rock.Transform.SetParent(null);
+        carrier.Transform.Position = new Vector3(0f, 0f, -20f);
+        scene.Step();
+        Assert.True(scene.Ray(Origin, Vector3.UnitZ, 25f, out hit));
+        Assert.Same(rock, hit.Object);
+    }
+
+    [Fact]
     public void ShapeSettingsChangedAfterCreation_CountAtOnce()
     {
         var scene = new PhysicsScene();

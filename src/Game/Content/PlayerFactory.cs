@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Device;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -69,6 +70,11 @@ public static class PlayerFactory
     public static readonly Vector3 LevelGravity = new(0f, -30f, 0f);
 
     public const string NameTagCanvas = "NameTags";
+
+    /// <summary>The chase view's place behind and above the player.</summary>
+    public const float ChaseDistance = 26f;
+
+    public const float ChaseHeight = 20f;
 
     /// <summary>
     /// The player at <see cref="PlayerSetup.Position"/> facing +z, reading <paramref name="swipes"/>, discarding
@@ -138,6 +144,24 @@ public static class PlayerFactory
     }
 
     /// <summary>
+    /// Readies the arena camera for the player: the marker other components look for, the shake that shows
+    /// vibrations, and a chase view behind <paramref name="player"/> that <see cref="ChaseView.Toggle"/> switches to.
+    /// </summary>
+    public static ChaseView AddCameraRig(Camera camera, SceneObject player)
+    {
+        var obj = camera.Owner;
+        obj.Add<CameraMovement>();
+        var follow = obj.Add<CameraFollow>();
+        follow.target = player.Transform;
+        follow.zDistance = ChaseDistance;
+        follow.height = ChaseHeight;
+        var view = obj.Add<ChaseView>();
+        view.follow = follow;
+        obj.Add<CameraShake>();
+        return view;
+    }
+
+    /// <summary>
     /// A canvas of the level (it goes with the level scene) holding a label with <paramref name="text"/> that hovers
     /// over <paramref name="player"/>'s head.
     /// </summary>
@@ -145,7 +169,8 @@ public static class PlayerFactory
     {
         var canvasObject = world.CreateObject(NameTagCanvas);
         canvasObject.Layer = GameLayers.UI;
-        canvasObject.Add<Canvas>();
+        // Below the interface's own screens, which come and go over the arena.
+        canvasObject.Add<Canvas>().SortOrder = -1;
 
         var label = world.CreateObject(player.Name + "Tag", canvasObject.Transform);
         label.Layer = GameLayers.UI;

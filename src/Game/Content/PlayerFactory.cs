@@ -162,15 +162,17 @@ public static class PlayerFactory
     }
 
     /// <summary>
-    /// A canvas of the level (it goes with the level scene) holding a label with <paramref name="text"/> that hovers
-    /// over <paramref name="player"/>'s head.
+    /// A canvas of the level (it goes with the level scene), shown while the level is in play, holding a label with
+    /// <paramref name="text"/> that hovers over <paramref name="player"/>'s head.
     /// </summary>
     public static playerNameText BuildNameTag(World world, SceneObject player, string text, float fontSize = 56f)
     {
         var canvasObject = world.CreateObject(NameTagCanvas);
         canvasObject.Layer = GameLayers.UI;
         // Below the interface's own screens, which come and go over the arena.
-        canvasObject.Add<Canvas>().SortOrder = -1;
+        var canvas = canvasObject.Add<Canvas>();
+        canvas.SortOrder = -1;
+        canvasObject.Add<NameTagsInPlay>().canvas = canvas;
 
         var label = world.CreateObject(player.Name + "Tag", canvasObject.Transform);
         label.Layer = GameLayers.UI;

@@ -108,6 +108,20 @@ public sealed class WordLevelPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Level_NameTags_ShownOnlyWhileTheLevelIsInPlay()
+    {
+        var canvas = _world.FindFirst<playerNameText>()!.Owner.Get<RectTransform>()!.Canvas!;
+        Assert.False(canvas.Enabled);
+
+        BeginAndCountDown();
+        Assert.True(canvas.Enabled);
+
+        GamePlayManager.Instance.gameOver = true;
+        _world.Step(Frame);
+        Assert.False(canvas.Enabled);
+    }
+
+    [Fact]
     public void Level_ChaseView_FollowsBehindThePlayerAndComesBack()
     {
         var camera = Camera.Main(_world)!.Transform;

@@ -61,8 +61,13 @@ public sealed class Canvas : Behaviour
 
         var whole = ScreenRect;
         var own = Owner.Get<RectTransform>();
-        if (own is not null) Lay(Owner, own, whole);
-        LayChildren(Transform, whole, own is null ? null : Owner.Get<HorizontalLayout>());
+        HorizontalLayout? layout = null;
+        if (own is not null)
+        {
+            Lay(own, whole, new Parts(true, own, null, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()));
+            layout = Owner.Get<HorizontalLayout>();
+        }
+        LayChildren(Transform, whole, layout);
     }
 
     /// <summary>The world point on the canvas plane drawn at a screen pixel; the pixel itself (z 0) without a camera.</summary>
@@ -107,57 +112,30 @@ public sealed class Canvas : Behaviour
         int slots = 0;
         if (layout is not null)
             for (int i = 0; i < parent.ChildCount; i++)
-                if (IsLaidOutChild(parent.GetChild(i).Owner, out var r) && r is not null) slots++;
+                if (Parts.Of(parent.GetChild(i).Owner) is { LaidOut: true, Rect: not null }) slots++;
 
         int slot = 0;
         for (int i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i);
-            var obj = child.Owner;
-            if (!IsLaidOutChild(obj, out var rect)) continue;
+            var parts = Parts.Of(child.Owner);
+            if (!parts.LaidOut) continue;
             var area = parentRect;
-            HorizontalLayout? childLayout = null;
-            if (rect is not null)
+            if (parts.Rect is { } rect)
             {
                 area = layout is not null ? layout.Slot(parentRect, slots, slot++, ScaleFactor) : rect.Place(parentRect, ScaleFactor);
-                Lay(obj, rect, area);
-                childLayout = obj.Get<HorizontalLayout>();
+                Lay(rect, area, parts);
             }
-            LayChildren(child, area, childLayout);
+            LayChildren(child, area, parts.Rect is null ? null : parts.Layout);
         }
     }
 
-    // Below an active canvas, a child is active in the hierarchy exactly when it is active itself. A canvas
-    // further down lays out its own part.
-    private static bool IsLaidOutChild(SceneObject obj, out RectTransform? rect)
-    {
-        rect = null;
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.Get<Canvas>() is not null) return false;
-        rect = obj.Get<RectTransform>();
-        return true;
-    }
-
-    private void Lay(SceneObject obj, RectTransform rect, Rect area)
+    private void Lay(RectTransform rect, Rect area, Parts parts)
     {
         rect.ScreenRect = area;
-        Pose(obj.Transform, area.Center);
-
-        Image? image = null;
-        Text? text = null;
-        Button? button = null;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case { IsDestroyed: true }: break;
-                case Image im: image ??= im; break;
-                case Text t: text ??= t; break;
-                case Button b: button ??= b; break;
-            }
-        }
-        _elements.Add(new CanvasElement(rect, image, text, button));
-        if (button is not null && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
+        Pose(rect.Transform, area.Center);
+        _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button));
+        if (parts.Button is { } button && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
         {
             button.MarkLaidOut(this, rect);
             _buttons.Add(button);
@@ -185,4 +163,34 @@ public sealed class Canvas : Behaviour
     }
 
     private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
+
+    // What the layout needs of one object, found in a single pass over its components.
+    private readonly record struct Parts(bool LaidOut, RectTransform? Rect, HorizontalLayout? Layout, Image? Image, Text? Text, Button? Button)
+    {
+        // Inactive and destroyed objects are skipped with their subtree; a canvas further down lays out its own part.
+        public static Parts Of(SceneObject obj)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) return default;
+            RectTransform? rect = null;
+            HorizontalLayout? layout = null;
+            Image? image = null;
+            Text? text = null;
+            Button? button = null;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case { IsDestroyed: true }: break;
+                    case Canvas: return default;
+                    case RectTransform r: rect ??= r; break;
+                    case HorizontalLayout l: layout ??= l; break;
+                    case Image im: image ??= im; break;
+                    case Text t: text ??= t; break;
+                    case Button b: button ??= b; break;
+                }
+            }
+            return new Parts(true, rect, layout, image, text, button);
+        }
+    }
 }

@@ -16,6 +16,9 @@ public static class PropFactory
     public const int LookChild = 0;
     public const int TrailChild = 1;
 
+    /// <summary>Props are modelled at about a character's hand size, then shown this much larger so they read from the arena camera.</summary>
+    public const float LookScale = 1.4f;
+
     private static readonly Color Stone = Color.FromBytes(128, 124, 118);
     private static readonly Color DarkStone = Color.FromBytes(96, 92, 88);
     private static readonly Color Steel = Color.FromBytes(150, 155, 165);
@@ -49,6 +52,7 @@ public static class PropFactory
         body.UseGravity = false;
 
         var look = world.CreateObject("Look", prop.Transform);
+        look.Transform.LocalScale = new Vector3(LookScale);
         var trail = world.CreateObject("Trail", prop.Transform);
         switch (kind)
         {
@@ -80,7 +84,7 @@ public static class PropFactory
     {
         var collider = prop.Add<SphereCollider>();
         collider.IsTrigger = true;
-        collider.Radius = 1.4f;
+        collider.Radius = 1.4f * LookScale;
         Mesh(look, MeshShape.Sphere, new Vector3(2.8f, 2.4f, 2.6f), Vector3.Zero, Stone, shadow: true);
         Mesh(look, MeshShape.Sphere, new Vector3(1.3f, 1.1f, 1.2f), new Vector3(0.9f, 0.6f, 0.3f), DarkStone);
         Mesh(look, MeshShape.Sphere, new Vector3(1.1f, 0.9f, 1.2f), new Vector3(-0.8f, -0.5f, -0.5f), DarkStone);
@@ -90,7 +94,7 @@ public static class PropFactory
     {
         var collider = prop.Add<BoxCollider>();
         collider.IsTrigger = true;
-        collider.Size = new Vector3(2.2f, 3.4f, 1.4f);
+        collider.Size = new Vector3(2.2f, 3.4f, 1.4f) * LookScale;
         Mesh(look, MeshShape.Cylinder, new Vector3(0.45f, 3.2f, 0.45f), new Vector3(0f, -0.2f, 0f), Handle, shadow: true);
         Mesh(look, MeshShape.Box, new Vector3(2.2f, 1.1f, 1.2f), new Vector3(0f, 1.3f, 0f), Steel);
         Mesh(look, MeshShape.Box, new Vector3(0.3f, 1.2f, 1.3f), new Vector3(1.15f, 1.3f, 0f), Iron);
@@ -100,7 +104,7 @@ public static class PropFactory
     {
         var collider = prop.Add<SphereCollider>();
         collider.IsTrigger = true;
-        collider.Radius = 1.6f;
+        collider.Radius = 1.6f * LookScale;
         Mesh(look, MeshShape.Sphere, new Vector3(2.2f), Vector3.Zero, Iron, shadow: true);
         // Spikes along the six axes and the eight diagonals, each a cone turned to point outward.
         Span<Vector3> directions =
@@ -123,7 +127,7 @@ public static class PropFactory
     {
         var collider = prop.Add<BoxCollider>();
         collider.IsTrigger = true;
-        collider.Size = new Vector3(4.6f, 1.8f, 1.8f);
+        collider.Size = new Vector3(4.6f, 1.8f, 1.8f) * LookScale;
         // The log lies across its flight, so it rolls as it comes.
         var lying = world.CreateObject("Log", look.Transform);
         lying.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 90f);

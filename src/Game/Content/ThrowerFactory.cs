@@ -19,7 +19,7 @@ public static class ThrowerFactory
     /// <summary>Where a thrower holds its prop, in its own frame: chest high, just in front.</summary>
     public static readonly Vector3 HolderPosition = new(0f, 3.3f, 2.2f);
 
-    private const float LaneWidth = 3.6f;
+    private const float LaneWidth = 5f;
     private const float EdgeHeight = 60f;
 
     private static readonly Color AlertRed = Color.FromBytes(235, 35, 30);
@@ -111,9 +111,9 @@ public static class ThrowerFactory
     private static SceneObject BuildExclamation(World world, Transform thrower)
     {
         var mark = world.CreateObject("AlertMark", thrower);
-        mark.Transform.LocalPosition = new Vector3(0f, 8.4f, 0f);
-        PropFactory.Mesh(mark, MeshShape.Box, new Vector3(0.7f, 2.0f, 0.7f), new Vector3(0f, 1.6f, 0f), AlertRed);
-        PropFactory.Mesh(mark, MeshShape.Box, new Vector3(0.7f, 0.7f, 0.7f), Vector3.Zero, AlertRed);
+        mark.Transform.LocalPosition = new Vector3(0f, 9f, 0f);
+        PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(0f, 3f, 0f), AlertRed);
+        PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 1.4f, 1.4f), Vector3.Zero, AlertRed);
         mark.SetActive(false);
         return mark;
     }

@@ -88,6 +88,7 @@ public sealed class WordLevelScene : ISceneBuilder
         level.SpawnEffect = EffectFactory.SpawnBurst(world, templates.Transform);
         level.PickUpEffect = EffectFactory.PickUpBurst(world, templates.Transform);
         level.StarEffect = EffectFactory.StarBurst(world, templates.Transform);
+        LetterFlightSetup.Build(world, level.Camera, level.StarEffect);
     }
 
     private static void BuildWinStage(World world, Level level)

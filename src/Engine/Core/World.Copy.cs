@@ -116,17 +116,17 @@ public sealed partial class World
             case Component:
                 return value;
             case Array array:
-            {
-                var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++) result.SetValue(MapValue(array.GetValue(i), map), i);
-                return result;
-            }
+                {
+                    var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (int i = 0; i < array.Length; i++) result.SetValue(MapValue(array.GetValue(i), map), i);
+                    return result;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) result.Add(MapValue(item, map));
-                return result;
-            }
+                {
+                    var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) result.Add(MapValue(item, map));
+                    return result;
+                }
             default:
                 return value;
         }

@@ -20,6 +20,7 @@ public sealed partial class World
 
     private readonly List<Fault> _faults = [];
     private readonly HashSet<(Component, string)> _reportedFaults = [];
+    private readonly HashSet<(SceneObject, string)> _reportedObjectFaults = [];
     private bool _destroyedSinceLastRelease;
 
     [Flags]
@@ -45,6 +46,12 @@ public sealed partial class World
     internal void EndBatch()
     {
         var batch = _batches.Pop();
+        // A copy made while a scene is being built joins the scene's batch: nothing is created before the build ends.
+        if (_batches.Count > 0)
+        {
+            _batches.Peek().AddRange(batch);
+            return;
+        }
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
@@ -60,13 +67,16 @@ public sealed partial class World
 
     internal void OnObjectActivated(SceneObject obj)
     {
-        if (_batches.Count > 0) return;
         CopyComponents(obj);
         for (int i = 0; i < _scratchComponents.Count; i++)
         {
             var c = _scratchComponents[i];
             if (c.IsDestroyed) continue;
-            if (!c.IsCreated) Create(c);
+            if (!c.IsCreated)
+            {
+                // While building, creation waits for the end of the build.
+                if (_batches.Count == 0) Create(c);
+            }
             else
             {
                 c.HandleLiveChanged(true);
@@ -221,6 +231,16 @@ public sealed partial class World
         if (_faults.Count < 1000) _faults.Add(new Fault(component.GetType().Name, objectName, call, ex));
         if (_reportedFaults.Add((component, call)))
             Log.Write($"fault: {component.GetType().Name} on '{objectName}' in {call}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>Reports an exception from engine-run code that belongs to an object rather than a component (a tween's callback).</summary>
+    internal void ReportFault(SceneObject owner, string call, Exception ex)
+    {
+        FaultCount++;
+        string objectName = owner.IsDestroyed ? "(destroyed)" : owner.Name;
+        if (_faults.Count < 1000) _faults.Add(new Fault("(object)", objectName, call, ex));
+        if (_reportedObjectFaults.Add((owner, call)))
+            Log.Write($"fault: '{objectName}' in {call}: {ex.GetType().Name}: {ex.Message}");
     }
 
     private static Calls CallsOf(Type type) => CallsByType.GetOrAdd(type, static t =>

@@ -32,4 +32,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Draws a soft round shadow on the floor under the object.</summary>
     public bool CastsBlobShadow;
+
+    /// <summary>
+    /// Whether the front end should draw this renderer now: enabled, on an active object, and with no disabled
+    /// <see cref="SkinnedRenderer"/> on its object or above it.
+    /// </summary>
+    public bool IsVisible => Enabled && !IsDestroyed && Owner.ActiveInHierarchy && !SkinnedRenderer.HidesFromAbove(Transform);
+
+    private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
 }

@@ -2,24 +2,158 @@ using System.Numerics;
 
 namespace WordDodge.Engine.Rendering;
 
-/// <summary>A small emitter simulated by the engine; the front end draws its live particles.</summary>
+/// <summary>
+/// A small emitter simulated by the engine in world space; the front end draws its live <see cref="Particles"/>.
+/// Particles leave from the object's position in random directions at <see cref="Speed"/>, fall with
+/// <see cref="Gravity"/>, fade from <see cref="Color"/> to <see cref="EndColor"/> and die after <see cref="Lifetime"/>.
+/// They are kept in a fixed pool, so a running effect makes no garbage.
+/// </summary>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>More particles than this are never kept by one effect, whatever the settings ask.</summary>
+    public const int MaxParticles = 4096;
+
+    /// <summary>Particles in one burst (when <see cref="Rate"/> is 0).</summary>
     public int Count = 20;
+
+    /// <summary>Seconds each particle lives.</summary>
     public float Lifetime = 1f;
+
+    /// <summary>Starting speed in world units per second.</summary>
     public float Speed = 3f;
+
     public Color Color = Color.White;
+
+    /// <summary>The colour a particle reaches at the end of its life.</summary>
     public Color EndColor = Color.White.WithAlpha(0f);
+
+    /// <summary>Starting diameter in world units.</summary>
     public float Size = 0.3f;
+
+    /// <summary>The size at the end of a particle's life, as a fraction of <see cref="Size"/>.</summary>
+    public float EndSizeFactor = 1f;
+
+    /// <summary>Downward acceleration in world units per second squared.</summary>
     public float Gravity;
+
+    /// <summary>Particles start at random points within this distance of the object's position.</summary>
+    public float EmitRadius;
+
+    /// <summary>Plays at the object's first frame, and again each time the object becomes active.</summary>
     public bool PlayOnStart = true;
 
     /// <summary>Particles per second while playing; 0 means one burst of <see cref="Count"/>.</summary>
     public float Rate;
 
-    public bool IsPlaying { get; private set; }
+    private Particle[] _pool = [];
+    private int _alive;
+    private bool _emitting;
+    private float _emitDebt;
+    private bool _autoPlayPending;
 
-    public void Play() => IsPlaying = true;
+    /// <summary>True while the effect emits or any of its particles lives; false once a burst has died out.</summary>
+    public bool IsPlaying => _emitting || _alive > 0;
 
-    public void Stop() => IsPlaying = false;
+    /// <summary>The live particles, valid until the effect next changes.</summary>
+    public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _alive);
+
+    public int AliveCount => _alive;
+
+    /// <summary>Restarts the effect: clears its particles, then emits a burst of <see cref="Count"/> or starts a stream at <see cref="Rate"/>.</summary>
+    public void Play()
+    {
+        _autoPlayPending = false;
+        _alive = 0;
+        _emitDebt = 0f;
+        bool stream = Rate > 0f;
+        int needed = stream ? (int)MathF.Ceiling(Rate * MathF.Max(Lifetime, 0f)) + 1 : Count;
+        EnsureCapacity(Math.Clamp(needed, 0, MaxParticles));
+        _emitting = stream;
+        if (!stream)
+            for (int i = 0; i < Count && _alive < _pool.Length; i++) Emit();
+    }
+
+    /// <summary>Stops emitting; particles already out live their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Stops emitting and removes every particle at once.</summary>
+    public void Clear()
+    {
+        _emitting = false;
+        _alive = 0;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (_autoPlayPending) Play();
+        Simulate(Time.FrameTime);
+    }
+
+    private void Simulate(float dt)
+    {
+        float lifetime = Lifetime;
+        float endSize = EndSizeFactor;
+        var fall = new Vector3(0f, -Gravity * dt, 0f);
+        for (int i = 0; i < _alive; i++)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Order does not matter for drawing, so the last particle fills the gap.
+                p = _pool[--_alive];
+                i--;
+                continue;
+            }
+            p.Velocity += fall;
+            p.Position += p.Velocity * dt;
+            float t = p.Age / p.Lifetime;
+            p.Color = Color.Lerp(Color, EndColor, t);
+            p.Size = Size * (1f + (endSize - 1f) * t);
+        }
+
+        if (!_emitting) return;
+        _emitDebt += Rate * dt;
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            if (_alive < _pool.Length && lifetime > 0f) Emit();
+        }
+    }
+
+    private void Emit()
+    {
+        var direction = RandomDirection();
+        var origin = Transform.Position;
+        if (EmitRadius > 0f) origin += RandomDirection() * (EmitRadius * MathF.Cbrt(Random.Value));
+        _pool[_alive++] = new Particle
+        {
+            Position = origin,
+            Velocity = direction * Speed,
+            Lifetime = Lifetime,
+            Color = Color,
+            Size = Size,
+        };
+    }
+
+    // Uniform on the unit sphere: a uniform height and a uniform angle around the vertical.
+    private Vector3 RandomDirection()
+    {
+        float y = Random.Range(-1f, 1f);
+        float angle = Random.Range(0f, 2f * MathF.PI);
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
+    }
+
+    private void EnsureCapacity(int capacity)
+    {
+        if (_pool.Length < capacity) _pool = new Particle[capacity];
+    }
+
+    private protected override void OnLiveChanged(bool live)
+    {
+        RenderRegistry.Of(World).Track(this, live);
+        if (live) _autoPlayPending = PlayOnStart;
+        else Clear();
+    }
 }

@@ -7,4 +7,6 @@ public sealed class Sky : Component
 
     /// <summary>Colour of the fog the far ground fades into.</summary>
     public Color Horizon = new(0.8f, 0.9f, 1f);
+
+    private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
 }

@@ -1,11 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using WordDodge.Engine.Rendering;
 
 namespace WordDodge.Engine.UI;
 
 /// <summary>
 /// The root of an interface: covers the screen, scales its canvas units so that <see cref="ReferenceHeight"/>
-/// units fill the screen's height, and lays out every rectangle below it once a frame.
+/// units fill the screen's height, and lays out every rectangle below it once a frame (after the after-frame
+/// calls of components created before it, and at its own creation, so positions hold from the first frame).
+/// The layout reads the screen size each time, so a resized window is right by the next frame.
+/// Each laid-out rectangle's object is also posed in the world: at the point of the canvas plane
+/// (<see cref="PlaneDistance"/> in front of <see cref="Camera"/>) drawn at the rectangle's centre, turned like the
+/// camera. Inactive objects and everything below them are skipped: not laid out, not drawn, not clickable.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -15,13 +21,176 @@ public sealed class Canvas : Behaviour
     /// <summary>Distance of the canvas plane in front of <see cref="Camera"/>.</summary>
     public float PlaneDistance = 10f;
 
+    /// <summary>Canvas units that fill the screen's height; 0 or less makes one canvas unit one pixel.</summary>
     public float ReferenceHeight = 2208f;
+
+    /// <summary>Canvases draw in ascending order; a higher one is on top and takes clicks first.</summary>
+    public int SortOrder;
+
+    private readonly List<CanvasElement> _elements = [];
+    private readonly List<Button> _buttons = [];
+    private int _laidOutWidth;
+    private int _laidOutHeight;
 
     /// <summary>Screen pixels per canvas unit in the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
-    public void LayoutNow() { }
+    /// <summary>Active, enabled and not destroyed: drawn and clickable.</summary>
+    public bool IsShowing => IsActiveAndEnabled;
 
-    /// <summary>The world point on the canvas plane drawn at a screen pixel.</summary>
-    public Vector3 ScreenToPlane(Vector2 pixel) => Vector3.Zero;
+    /// <summary>The rectangles of the last layout in drawing order (parents before children, siblings in child order).</summary>
+    public ReadOnlySpan<CanvasElement> Elements => CollectionsMarshal.AsSpan(_elements);
+
+    /// <summary>The whole screen as the last layout saw it, in pixels.</summary>
+    public Rect ScreenRect => new(0f, 0f, _laidOutWidth, _laidOutHeight);
+
+    internal int LayoutStamp { get; private set; }
+
+    internal List<Button> LaidOutButtons => _buttons;
+
+    /// <summary>Lays out every rectangle below the canvas now. Any time; the canvas also does it after every frame.</summary>
+    public void LayoutNow()
+    {
+        var screen = World.Screen;
+        _laidOutWidth = screen.SafeWidth;
+        _laidOutHeight = screen.SafeHeight;
+        ScaleFactor = ReferenceHeight > 0f ? _laidOutHeight / ReferenceHeight : 1f;
+        LayoutStamp++;
+        _elements.Clear();
+        _buttons.Clear();
+
+        var whole = ScreenRect;
+        var own = Owner.Get<RectTransform>();
+        HorizontalLayout? layout = null;
+        if (own is not null)
+        {
+            Lay(own, whole, new Parts(true, own, null, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()));
+            layout = Owner.Get<HorizontalLayout>();
+        }
+        LayChildren(Transform, whole, layout);
+    }
+
+    /// <summary>The world point on the canvas plane drawn at a screen pixel; the pixel itself (z 0) without a camera.</summary>
+    public Vector3 ScreenToPlane(Vector2 pixel) =>
+        Camera.Exists() ? Camera.ScreenToWorldPoint(new Vector3(pixel, PlaneDistance)) : new Vector3(pixel, 0f);
+
+    /// <summary>
+    /// The anchored position that puts the pivot of <paramref name="rect"/> (a rectangle below this canvas, not in
+    /// a layout) on <paramref name="pixel"/>, measured in its parent as last laid out.
+    /// </summary>
+    public Vector2 PixelToAnchoredPosition(RectTransform rect, Vector2 pixel) =>
+        (pixel - rect.AnchorPixel(ParentRectOf(rect))) / ScaleFactor;
+
+    /// <summary>The pixel at which an anchored position of <paramref name="rect"/> puts its pivot; the inverse of <see cref="PixelToAnchoredPosition(RectTransform, Vector2)"/>.</summary>
+    public Vector2 AnchoredPositionToPixel(RectTransform rect, Vector2 anchoredPosition) =>
+        rect.AnchorPixel(ParentRectOf(rect)) + anchoredPosition * ScaleFactor;
+
+    /// <summary>The anchored position of a pixel for an element anchored at the bottom-left corner of a rectangle that covers the screen.</summary>
+    public Vector2 PixelToAnchoredPosition(Vector2 pixel) => pixel / ScaleFactor;
+
+    /// <summary>The pixel of an anchored position of an element anchored at the bottom-left corner of a rectangle that covers the screen.</summary>
+    public Vector2 AnchoredPositionToPixel(Vector2 anchoredPosition) => anchoredPosition * ScaleFactor;
+
+    protected override void OnCreated() => LayoutNow();
+
+    protected override void OnFrame()
+    {
+        var registry = RenderRegistry.Of(World);
+        registry.Pointer.Route(World, registry);
+    }
+
+    protected override void OnAfterFrame() => LayoutNow();
+
+    internal void LayoutIfScreenChanged()
+    {
+        var screen = World.Screen;
+        if (screen.SafeWidth != _laidOutWidth || screen.SafeHeight != _laidOutHeight) LayoutNow();
+    }
+
+    private void LayChildren(Transform parent, Rect parentRect, HorizontalLayout? layout)
+    {
+        int slots = 0;
+        if (layout is not null)
+            for (int i = 0; i < parent.ChildCount; i++)
+                if (Parts.Of(parent.GetChild(i).Owner) is { LaidOut: true, Rect: not null }) slots++;
+
+        int slot = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var parts = Parts.Of(child.Owner);
+            if (!parts.LaidOut) continue;
+            var area = parentRect;
+            if (parts.Rect is { } rect)
+            {
+                area = layout is not null ? layout.Slot(parentRect, slots, slot++, ScaleFactor) : rect.Place(parentRect, ScaleFactor);
+                Lay(rect, area, parts);
+            }
+            LayChildren(child, area, parts.Rect is null ? null : parts.Layout);
+        }
+    }
+
+    private void Lay(RectTransform rect, Rect area, Parts parts)
+    {
+        rect.ScreenRect = area;
+        Pose(rect.Transform, area.Center);
+        _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button));
+        if (parts.Button is { } button && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
+        {
+            button.MarkLaidOut(this, rect);
+            _buttons.Add(button);
+        }
+    }
+
+    // Written only on change, so that resting rectangles do not mark their whole subtree moved every frame.
+    private void Pose(Transform t, Vector2 pixel)
+    {
+        var position = ScreenToPlane(pixel);
+        if (!Vectors.SamePosition(t.Position, position)) t.Position = position;
+        if (!Camera.Exists()) return;
+        var rotation = Camera.Transform.Rotation;
+        if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < 0.9999999f) t.Rotation = rotation;
+    }
+
+    private Rect ParentRectOf(RectTransform rect)
+    {
+        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.Owner.Get<RectTransform>() is { } parent) return parent.ScreenRect;
+            if (t.Owner == Owner) break;
+        }
+        return ScreenRect;
+    }
+
+    private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
+
+    // What the layout needs of one object, found in a single pass over its components.
+    private readonly record struct Parts(bool LaidOut, RectTransform? Rect, HorizontalLayout? Layout, Image? Image, Text? Text, Button? Button)
+    {
+        // Inactive and destroyed objects are skipped with their subtree; a canvas further down lays out its own part.
+        public static Parts Of(SceneObject obj)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) return default;
+            RectTransform? rect = null;
+            HorizontalLayout? layout = null;
+            Image? image = null;
+            Text? text = null;
+            Button? button = null;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case { IsDestroyed: true }: break;
+                    case Canvas: return default;
+                    case RectTransform r: rect ??= r; break;
+                    case HorizontalLayout l: layout ??= l; break;
+                    case Image im: image ??= im; break;
+                    case Text t: text ??= t; break;
+                    case Button b: button ??= b; break;
+                }
+            }
+            return new Parts(true, rect, layout, image, text, button);
+        }
+    }
 }

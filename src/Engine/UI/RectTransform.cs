@@ -5,7 +5,9 @@ namespace WordDodge.Engine.UI;
 /// <summary>
 /// A rectangle of the interface, placed in its parent rectangle by anchors (0–1 of the parent), a pivot (0–1 of
 /// itself) and an anchored position and size in canvas units. The canvas turns it into screen pixels and into a
-/// world position in front of the interface camera.
+/// world position in front of the interface camera. The anchored position is the offset of the pivot from the
+/// anchor point (the anchors' rectangle at the pivot's fraction); the size is the anchors' span plus
+/// <see cref="SizeDelta"/>. A rectangle placed by a <see cref="HorizontalLayout"/> takes its slot instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -15,8 +17,48 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
 
-    /// <summary>Where the rectangle was last laid out, in screen pixels from the bottom-left corner (x, y, width, height).</summary>
+    /// <summary>
+    /// Where the rectangle was last laid out, in screen pixels from the bottom-left corner (x, y, width, height).
+    /// Valid from its canvas's creation; refreshed after every frame and by <see cref="Canvas.LayoutNow"/>.
+    /// </summary>
     public Rect ScreenRect { get; internal set; }
+
+    /// <summary>The canvas this rectangle belongs to (the nearest one on its object or above), or null.</summary>
+    public Canvas? Canvas => Owner.GetInParents<Canvas>();
+
+    /// <summary>Anchors, pivot and anchored position all at one point of the parent, keeping the size.</summary>
+    public RectTransform AnchorAt(Vector2 point, Vector2 anchoredPosition)
+    {
+        AnchorMin = point;
+        AnchorMax = point;
+        Pivot = point;
+        AnchoredPosition = anchoredPosition;
+        return this;
+    }
+
+    /// <summary>Stretches the rectangle over its whole parent, inset by <paramref name="inset"/> canvas units on every side.</summary>
+    public RectTransform Fill(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = new Vector2(-2f * inset);
+        return this;
+    }
+
+    /// <summary>The pixel rectangle this rectangle gets inside <paramref name="parent"/> (pixels) at <paramref name="scale"/> pixels a unit.</summary>
+    public Rect Place(Rect parent, float scale)
+    {
+        var size = Vector2.Max(Vector2.Zero, (AnchorMax - AnchorMin) * parent.Size + SizeDelta * scale);
+        var pivotAt = AnchorPixel(parent) + AnchoredPosition * scale;
+        return new Rect(pivotAt.X - Pivot.X * size.X, pivotAt.Y - Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>The pixel inside <paramref name="parent"/> that the anchored position is measured from.</summary>
+    public Vector2 AnchorPixel(Rect parent) => parent.Min + (AnchorMin + (AnchorMax - AnchorMin) * Pivot) * parent.Size;
+
+    private protected override void CopyStateFrom(Component source) => ScreenRect = ((RectTransform)source).ScreenRect;
 }
 
 /// <summary>A rectangle in pixels: left, bottom, width, height.</summary>
@@ -24,5 +66,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Size => new(Width, Height);
+
+    public float Right => X + Width;
+
+    public float Top => Y + Height;
+
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>True when the two rectangles share some area.</summary>
+    public bool Overlaps(Rect other) => X < other.Right && other.X < Right && Y < other.Top && other.Y < Top;
 }

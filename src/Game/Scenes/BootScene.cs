@@ -5,6 +5,7 @@ using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Word;
 
 namespace WordDodge.Game.Scenes;
 
@@ -32,6 +33,9 @@ public sealed class BootScene : ISceneBuilder
         var canvas = BuildCanvas(world, root.Transform, manager.uiCamera);
         manager.menuScreenObj = BuildMenu(world, canvas, manager);
         manager.gamePlayScreenObj = BuildGamePlay(world, canvas, manager);
+        var fit = manager.uiCamera.Owner.Add<InterfaceCameraFit>();
+        fit.LetterSize = LetterFactory.BlockSize;
+        fit.row = manager.horizontalLayout.Owner.Get<HorizontalLayout>();
         manager.winScreenObj = BuildEndScreen(world, canvas, "WinScreen", "Level Complete!", "Great spelling!",
             Palette.Mint, "NEXT", manager, nameof(UIManager.gp_WinBtnFunc));
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
@@ -48,7 +52,8 @@ public sealed class BootScene : ISceneBuilder
         camera.Projection = Projection.Orthographic;
         camera.OrthographicSize = 110.4f;
         camera.Near = 0.1f;
-        camera.Far = 100f;
+        // Deep enough for a collected letter, which changes over at its depth before the arena camera.
+        camera.Far = 1000f;
         camera.CullingMask = LayerMask.Of(GameLayers.UI);
         camera.Order = 1;
         camera.ClearsBackground = false;

@@ -253,11 +253,7 @@ public sealed class WordCollector : Behaviour
         Vectors.SamePosition(player.Transform.Position, spawnPoints[point].Transform.Position);
 
     // The flight of a collected letter into its box joins the level scene separately; until then it stays put.
-    private static void SendToBox(SceneObject letter, int slot)
-    {
-        _ = letter;
-        _ = slot;
-    }
+    private static void SendToBox(SceneObject letter, int slot) => WordSpaceUI._uiInstance!.AnimateUI(letter, slot);
 
     private static int Count(char c, List<char> s)
     {

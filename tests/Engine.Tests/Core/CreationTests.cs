@@ -118,4 +118,30 @@ public class CreationTests
         Assert.Equal(["root", "a", "a1", "b"], all.Select(r => r.Label));
         Assert.Equal("root", root.GetInChildren<Recorder>()!.Label);
     }
+
+    [Fact]
+    public void CopyMadeWhileBuilding_IsCreatedWithTheScene_InBuildOrder()
+    {
+        var journal = new List<string>();
+        Recorder? copied = null;
+        TestWorlds.Started(w =>
+        {
+            var first = w.CreateObject("first").Add<Recorder>();
+            first.Journal = journal;
+            first.Label = "first";
+            var template = w.CreateObject("template");
+            template.SetActive(false);
+            var t = template.Add<Recorder>();
+            t.Journal = journal;
+            t.Label = "copy";
+            var copy = w.Copy(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            copy.SetActive(true);
+            copied = copy.Get<Recorder>();
+            Assert.Empty(journal);
+            Assert.False(copied!.IsCreated);
+        });
+        Assert.Equal(["first.created"], journal);
+        // The copy's journal is its own: collections are copied, not shared.
+        Assert.Equal(["copy.created"], copied!.Journal);
+    }
 }

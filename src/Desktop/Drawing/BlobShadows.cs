@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
+
+namespace WordDodge.Desktop.Drawing;
+
+/// <summary>
+/// Soft round shadows on the ground under renderers that ask for one, all in one batched draw. The ground is
+/// found with a ray cast straight down; without a hit the shadow lies at height 0. Shadows fade and grow with
+/// the height above the ground. Use inside a 3D pass; load with the window open, unload before it closes.
+/// </summary>
+public sealed class BlobShadows
+{
+    /// <summary>How far below an object the ground is looked for.</summary>
+    public const float Reach = 40f;
+
+    private const float Lift = 0.03f;
+    private const byte Darkness = 110;
+
+    private readonly Texture2D _texture;
+
+    private BlobShadows(Texture2D texture) => _texture = texture;
+
+    public static BlobShadows Load()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new BlobShadows(texture);
+    }
+
+    /// <summary>Draws the shadows of the visible renderers that cast one and that <paramref name="mask"/> shows.</summary>
+    public void Draw(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask)
+    {
+        bool begun = false;
+        foreach (var mesh in meshes)
+        {
+            if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
+            var transform = mesh.Transform;
+            var centre = transform.TransformPoint(mesh.Offset);
+            float ground = 0f;
+            if (world.Physics.Raycast(centre, -Vector3.UnitY, Reach, LayerMask.Everything, out var hit)) ground = hit.Point.Y;
+            float height = MathF.Max(0f, centre.Y - ground);
+
+            var scale = Vector3.Abs(transform.LossyScale) * mesh.Size;
+            float radius = 0.6f * MathF.Max(scale.X, scale.Z) * (1f + height * 0.04f);
+            if (!begun) QuadBatch.Begin(_texture);
+            begun = true;
+            float y = ground + Lift;
+            QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Darkness / (1f + height * 0.08f))));
+            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z - radius), 0f, 0f);
+            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z + radius), 0f, 1f);
+            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z + radius), 1f, 1f);
+            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z - radius), 1f, 0f);
+        }
+        if (begun) QuadBatch.End();
+    }
+
+    public void Unload() => Raylib.UnloadTexture(_texture);
+}

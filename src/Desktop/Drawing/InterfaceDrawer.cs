@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+using WordDodge.Engine;
+using WordDodge.Engine.UI;
+using Image = WordDodge.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Text = WordDodge.Engine.UI.Text;
+using Transform = WordDodge.Engine.Transform;
+
+namespace WordDodge.Desktop.Drawing;
+
+/// <summary>
+/// Draws a canvas: the images and text labels of its rectangles in hierarchy order, each where the canvas laid it
+/// out. Buttons darken while hovered and more while pressed, and a pressed button shrinks a little with everything
+/// on it. Call inside the frame's drawing, outside any 3D pass.
+/// </summary>
+public sealed class InterfaceDrawer
+{
+    public const float HoverShade = 0.9f;
+    public const float PressShade = 0.75f;
+    public const float PressScale = 0.95f;
+
+    private const int FanPoints = 48;
+
+    // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan.
+    private static readonly Vector2[] HeartShape = MakeHeart();
+    private static readonly Vector2[] StarShape = MakeStar();
+
+    private readonly FontCache _fonts;
+    private readonly Vector2[] _fan = new Vector2[FanPoints + 2];
+    private readonly List<(Transform Button, Vector2 Pivot, float Scale)> _pressed = [];
+
+    public InterfaceDrawer(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>A rectangle in game pixels (bottom-left origin) in window pixels (top-left origin).</summary>
+    public static Rectangle ToWindow(Rect rect, int screenHeight) =>
+        new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    /// <summary>Draws the canvas's last layout, parents before children.</summary>
+    public void Draw(Canvas canvas, int screenHeight)
+    {
+        Rlgl.DisableBackfaceCulling();
+        _pressed.Clear();
+        float canvasScale = canvas.ScaleFactor;
+        foreach (var element in canvas.Elements)
+        {
+            var rectTransform = element.Rect;
+            if (rectTransform.IsDestroyed || !rectTransform.Owner.ActiveInHierarchy) continue;
+            var transform = rectTransform.Transform;
+            // A pressed button's shrink applies to what lies on it; the layout lists those right after it.
+            while (_pressed.Count > 0 && !IsBelow(transform, _pressed[^1].Button)) _pressed.RemoveAt(_pressed.Count - 1);
+            var pivot = _pressed.Count > 0 ? _pressed[^1].Pivot : Vector2.Zero;
+            float scale = _pressed.Count > 0 ? _pressed[^1].Scale : 1f;
+
+            var rect = ToWindow(rectTransform.ScreenRect, screenHeight);
+            float shade = 1f;
+            if (element.Button is { Enabled: true, IsDestroyed: false } button)
+            {
+                if (button.IsPressed)
+                {
+                    shade = PressShade;
+                    var middle = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+                    pivot = Scale(middle, pivot, scale);
+                    scale *= PressScale;
+                    _pressed.Add((transform, pivot, scale));
+                }
+                else if (button.IsHovered) shade = HoverShade;
+                if (!button.Interactable) shade *= 0.8f;
+            }
+            rect = Scale(rect, pivot, scale);
+            if (element.Image is { Enabled: true, IsDestroyed: false } image) DrawImage(image, rect, shade);
+            if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool IsBelow(Transform transform, Transform ancestor)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
+    private void DrawImage(Image image, Rectangle rect, float shade)
+    {
+        var color = Colors.Shade(Colors.ToRaylib(image.Color), shade);
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        switch (image.Shape)
+        {
+            case ImageShape.RoundedBox:
+                // The library's roundness is the corner radius over half the shorter side.
+                Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
+                break;
+            case ImageShape.Circle:
+                Raylib.DrawEllipse((int)(rect.X + rect.Width * 0.5f), (int)(rect.Y + rect.Height * 0.5f), rect.Width * 0.5f, rect.Height * 0.5f, color);
+                break;
+            case ImageShape.Heart:
+                DrawFan(HeartShape, rect, color);
+                break;
+            case ImageShape.Star:
+                DrawFan(StarShape, rect, color);
+                break;
+            default:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    private void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
+    {
+        float pixels = text.FontSize * pixelsPerUnit;
+        if (pixels < 1f) return;
+        var font = _fonts.Get(pixels);
+        var size = Raylib.MeasureTextEx(font, text.Value, pixels, 0f);
+        float x = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - size.X,
+            _ => rect.X + (rect.Width - size.X) * 0.5f,
+        };
+        var at = new Vector2(x, rect.Y + (rect.Height - size.Y) * 0.5f);
+        if (text.Outline.A > 0f)
+        {
+            var outline = Colors.ToRaylib(text.Outline);
+            float r = MathF.Max(1f, pixels * 0.05f);
+            for (int i = 0; i < 8; i++)
+            {
+                float angle = i * MathF.PI / 4f;
+                Raylib.DrawTextEx(font, text.Value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, outline);
+            }
+        }
+        Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, Colors.ToRaylib(text.Color));
+    }
+
+    private void DrawFan(Vector2[] shape, Rectangle rect, RColor color)
+    {
+        var origin = new Vector2(rect.X, rect.Y);
+        var extent = new Vector2(rect.Width, rect.Height);
+        for (int i = 0; i < shape.Length; i++) _fan[i] = origin + shape[i] * extent;
+        Raylib.DrawTriangleFan(_fan, shape.Length, color);
+    }
+
+    private static Vector2 Scale(Vector2 point, Vector2 pivot, float scale) => pivot + (point - pivot) * scale;
+
+    private static Rectangle Scale(Rectangle rect, Vector2 pivot, float scale)
+    {
+        if (scale == 1f) return rect;
+        var corner = Scale(new Vector2(rect.X, rect.Y), pivot, scale);
+        return new Rectangle(corner.X, corner.Y, rect.Width * scale, rect.Height * scale);
+    }
+
+    private static Vector2[] MakeHeart()
+    {
+        // The classic heart curve, fitted into the unit box; its centre sees every point of its outline.
+        var raw = new Vector2[FanPoints];
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < FanPoints; i++)
+        {
+            float t = i * 2f * MathF.PI / FanPoints;
+            float s = MathF.Sin(t);
+            var p = new Vector2(16f * s * s * s, 13f * MathF.Cos(t) - 5f * MathF.Cos(2f * t) - 2f * MathF.Cos(3f * t) - MathF.Cos(4f * t));
+            raw[i] = p;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        var shape = new Vector2[FanPoints + 2];
+        shape[0] = new Vector2(0.5f, (maxY - 0f) / (maxY - minY));
+        for (int i = 0; i < FanPoints; i++)
+            shape[i + 1] = new Vector2((raw[i].X - minX) / (maxX - minX), (maxY - raw[i].Y) / (maxY - minY));
+        shape[FanPoints + 1] = shape[1];
+        return shape;
+    }
+
+    private static Vector2[] MakeStar()
+    {
+        const int points = 5;
+        const float inner = 0.2f;
+        var shape = new Vector2[points * 2 + 2];
+        // Centred between the top point and the two lower points, so the star sits in the middle of its box.
+        var centre = new Vector2(0.5f, 0.5f + (0.5f - 0.5f * MathF.Sin(0.7f * MathF.PI)) * 0.5f);
+        shape[0] = centre;
+        for (int i = 0; i < points * 2; i++)
+        {
+            float angle = -MathF.PI / 2f + i * MathF.PI / points;
+            float radius = i % 2 == 0 ? 0.5f : inner;
+            shape[i + 1] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+        shape[points * 2 + 1] = shape[1];
+        return shape;
+    }
+}

@@ -1,0 +1,164 @@
+using Raylib_cs;
+using WordDodge.Desktop.Audio;
+using WordDodge.Desktop.Drawing;
+using WordDodge.Desktop.Input;
+using WordDodge.Desktop.Launch;
+using WordDodge.Desktop.Session;
+using WordDodge.Engine;
+using WordDodge.Engine.Platform;
+using WordDodge.Game.Scenes;
+
+namespace WordDodge.Desktop;
+
+/// <summary>
+/// The game in a window: initialise, then each frame update (window keys, screen size, input, one world step),
+/// draw, and play the frame's sounds; shut down when the window closes or a scripted run has its frames.
+/// </summary>
+public static class GameWindow
+{
+    public const string Title = "Word Dodge";
+    public const int DefaultWidth = 480;
+    public const int DefaultHeight = 980;
+
+    /// <summary>The frame time of scripted runs, so that their pictures repeat exactly.</summary>
+    public const float ScriptedFrameTime = 1f / 60f;
+
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        // Initialise
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine(Display.WindowFailed);
+            return ExitCodes.Failed;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 400);
+        FitToMonitor();
+
+        if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
+        var fonts = new FontCache(FontPath);
+        var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
+        if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
+        var overlay = new Overlay(fonts);
+        var sounds = SoundBank.Load();
+        var cues = new CuePlayer(sounds.Play, options.Verbose ? output.WriteLine : null);
+        var pause = new PauseState();
+        var echo = options.Verbose ? new SwipeEcho(output) : null;
+
+        var world = CreateWorld(options, error);
+        if (options.Verbose)
+        {
+            world.Log.Echo = output;
+            output.WriteLine($"seed: {options.Seed}");
+            output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
+        }
+        world.Start();
+
+        int exitCode = ExitCodes.Ok;
+        int frames = 0;
+        int targetFrameRate = -1;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                // Update
+                if (!options.IsScripted)
+                {
+                    HandleWindowKeys(pause, cues, overlay);
+                    pause.TrackFocus(Raylib.IsWindowFocused());
+                }
+                int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
+                if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
+                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!pause.IsPaused)
+                {
+                    world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    echo?.AfterFrame(world);
+                }
+
+                // Draw
+                Raylib.BeginDrawing();
+                renderer.Draw(world);
+                overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
+                bool last = options.IsScripted && ++frames >= options.Frames;
+                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path, output, error, options.Verbose))
+                    exitCode = ExitCodes.Failed;
+                Raylib.EndDrawing();
+
+                // Sound
+                cues.PlayAndClear(world.Sounds);
+                if (last) break;
+            }
+            if (options.IsScripted && frames < options.Frames)
+            {
+                error.WriteLine($"The window was closed after {frames} of {options.Frames} frames.");
+                exitCode = ExitCodes.Failed;
+            }
+        }
+        finally
+        {
+            // Shut down: everything the library loaded goes before the window does.
+            sounds.Unload();
+            renderer.Unload();
+            fonts.Unload();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static World CreateWorld(LaunchOptions options, TextWriter error)
+    {
+        var world = GameScenes.CreateWorld(new WorldOptions
+        {
+            Seed = options.Seed,
+            Preferences = new FilePreferences(options.PrefsPath, error.WriteLine),
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        world.DrainsSoundsItself = false;
+        world.InputSource = new DesktopInput(new RaylibDevices());
+        return world;
+    }
+
+    private static void HandleWindowKeys(PauseState pause, CuePlayer cues, Overlay overlay)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            cues.Muted = !cues.Muted;
+            overlay.Notify(cues.Muted ? "Sound off" : "Sound on");
+        }
+    }
+
+    /// <summary>Shrinks the window on a screen too low for it, keeping its shape.</summary>
+    private static void FitToMonitor()
+    {
+        int available = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) - 40;
+        if (available <= 0 || available >= DefaultHeight) return;
+        int height = Math.Max(400, available);
+        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame; call before EndDrawing.</summary>
+    private static bool SaveScreenshot(string path, TextWriter output, TextWriter error, bool verbose)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            error.WriteLine($"The screenshot could not be saved to {path}.");
+            return false;
+        }
+        if (verbose) output.WriteLine($"screenshot: {path}");
+        return true;
+    }
+}

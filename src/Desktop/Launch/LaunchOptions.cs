@@ -1,0 +1,31 @@
+namespace WordDodge.Desktop.Launch;
+
+/// <summary>What the command line asked for, checked and complete.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Frames a screenshot run steps when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Levels { get; init; } = 1;
+
+    public int Seed { get; init; }
+
+    /// <summary>Where to save the window after <see cref="Frames"/> frames, or null to play on.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before saving the screenshot and closing; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    public required string PrefsPath { get; init; }
+
+    public bool Verbose { get; init; }
+
+    public bool DebugDraw { get; init; }
+
+    /// <summary>A run that stops by itself after a fixed number of frames, each 1/60 s long, so its pictures repeat.</summary>
+    public bool IsScripted => Frames > 0;
+}

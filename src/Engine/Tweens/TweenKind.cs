@@ -1,0 +1,11 @@
+namespace WordDodge.Engine.Tweens;
+
+internal enum TweenKind
+{
+    Move,
+    MoveFollow,
+    LocalRotate,
+    Scale,
+    Value,
+    ColorValue,
+}

@@ -1,0 +1,58 @@
+using WordDodge.Desktop.Launch;
+
+namespace WordDodge.Desktop.Tests.Launch;
+
+public class DisplayTests
+{
+    private static string? Check(string? display, string? wayland, bool serverAnswers, List<string>? asked = null) =>
+        Display.WhyUnavailable(
+            name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
+            d =>
+            {
+                asked?.Add(d);
+                return serverAnswers;
+            });
+
+    [SkippableTheory]
+    [InlineData(null, null, "none was found")]
+    [InlineData("", "  ", "none was found")]
+    [InlineData(null, "wayland-0", "no X display")]
+    public void NoXDisplay_GivesAMessageThatSaysWhatToDo(string? display, string? wayland, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux needs a display variable");
+
+        string? reason = Check(display, wayland, serverAnswers: true);
+
+        Assert.NotNull(reason);
+        Assert.Contains(expected, reason);
+        Assert.Contains("xvfb-run", reason);
+    }
+
+    [SkippableFact]
+    public void DisplayThatDoesNotAnswer_IsNamedInTheMessage()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux needs a display variable");
+        var asked = new List<string>();
+
+        string? reason = Check(":42", null, serverAnswers: false, asked);
+
+        Assert.Equal([":42"], asked);
+        Assert.Contains("':42'", reason);
+    }
+
+    [SkippableFact]
+    public void DisplayThatAnswers_IsFine()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux needs a display variable");
+
+        Assert.Null(Check(":0", null, serverAnswers: true));
+    }
+
+    [SkippableFact]
+    public void CanConnectToX_NoServerThere_IsFalseWithoutCrashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 is only asked for on Linux");
+
+        Assert.False(Display.CanConnectToX(":4321"));
+    }
+}

@@ -103,21 +103,29 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void Interface_AcrossLevelReloads_BuiltOnce()
+    public void Interface_AcrossLevelReloads_KeptAsItWas()
     {
         var game = TestGame.Boot();
         var ui = game.Ui;
+        int below = CountBelow(game.World, ui.Owner);
         game.StartAndCountDown();
         game.WinLevel();
         ui.gp_WinBtnFunc();
         game.Frames(2);
         Assert.Same(ui, UIManager.Instance);
+        Assert.False(ui.Owner.IsDestroyed);
         var managers = new List<UIManager>();
         game.World.FindAll(managers, includeInactive: true);
         Assert.Single(managers);
-        var canvases = new List<Canvas>();
-        game.World.FindAll(canvases, includeInactive: true);
-        Assert.Single(canvases);
+        Assert.Equal(below, CountBelow(game.World, ui.Owner));
         Assert.Same(ui.Owner, game.World.FindWithTag(GameTags.HealthScript));
+    }
+
+    private static int CountBelow(World world, SceneObject root)
+    {
+        int n = 0;
+        foreach (var o in world.Objects)
+            if (!o.IsDestroyed && IsBelow(o, root)) n++;
+        return n;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WordDodge.Engine;
+using WordDodge.Engine.Animation;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Content;
@@ -116,23 +117,33 @@ public class WordLevelSceneTests
     }
 
     [Fact]
-    public void Player_StandsOnCentreCellWithTriggerBodyAndStandIn()
+    public void Player_TaggedOnCentreCell_SharedByControllerAndPuzzle()
     {
         var game = TestGame.Boot();
         var player = game.World.FindWithTag(GameTags.Player)!;
         Assert.Same(game.Level.player1, player);
         Assert.Same(player, game.Puzzle.player);
         Assert.True(Vectors.SamePosition(ArenaFactory.Centre, player.Transform.Position));
-        Assert.True(player.Get<Collider>()!.IsTrigger);
-        Assert.NotNull(player.Get<RigidBody>());
-        Assert.False(player.Get<IPlayerState>()!.canWalk);
-        Assert.False(player.Get<IPlayerState>()!.playerdead);
+        var state = player.Get<IPlayerState>()!;
+        Assert.False(state.canWalk);
+        Assert.False(state.playerdead);
+        Assert.NotNull(player.Get<Animator>());
+    }
+
+    [Fact]
+    public void Throwers_InTheScene_AllCommandedByTheController()
+    {
+        var game = TestGame.Boot(quiet: false);
+        var throwers = new List<IThrower>();
+        game.World.FindAll(throwers);
+        Assert.True(throwers.Count >= 2);
+        Assert.Equal(throwers, game.Level.characterAnimLists);
     }
 
     [Fact]
     public void SpawnPoints_OnCellCentres_AvoidedOnesAmongThem()
     {
-        var game = TestGame.Boot();
+        var game = TestGame.Boot(quiet: false);
         var points = game.Puzzle.spawnPoints;
         Assert.Equal(ArenaFactory.CellCount, points.Length);
         Assert.All(game.Level.spawnedList, p => Assert.Contains(p, points));

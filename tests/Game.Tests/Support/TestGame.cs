@@ -1,6 +1,7 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
 
@@ -30,12 +31,16 @@ public sealed class TestGame
 
     public WordCollector Puzzle => WordCollector.singleton;
 
-    public PlayerStandIn Player => Level.player1.Get<PlayerStandIn>()!;
+    public PlayerController Player => Level.player1.Get<PlayerController>()!;
 
     public double Now => World.Clock.GameTime;
 
-    /// <summary>Starts the game and runs until the level scene has had its first frame (label and environment shown).</summary>
-    public static TestGame Boot(string words = "CAT\n", int seed = 1, MemoryPreferences? prefs = null)
+    /// <summary>
+    /// Starts the game and runs until the level scene has had its first frame (label and environment shown). A quiet
+    /// level (the default) has nobody throwing and no letter spawn point under the standing player, so that only the
+    /// test decides when the level ends; every new level after a reload is quietened the same way.
+    /// </summary>
+    public static TestGame Boot(string words = "CAT\n", int seed = 1, MemoryPreferences? prefs = null, bool quiet = true)
     {
         prefs ??= new MemoryPreferences();
         var world = GameScenes.CreateWorld(new WorldOptions
@@ -46,8 +51,29 @@ public sealed class TestGame
         });
         world.Start();
         world.Step(Frame); // the boot scene's first frame asks for the level scene, built at the frame's end
+        var game = new TestGame(world, prefs) { _quiet = quiet };
+        game.QuietenNewLevel();
         world.Step(Frame); // the level's first frame
-        return new TestGame(world, prefs);
+        return game;
+    }
+
+    private bool _quiet;
+    private GamePlayManager? _quietened;
+
+    /// <summary>Steps one frame, quietening the level a reload may have brought in.</summary>
+    public void Step()
+    {
+        World.Step(Frame);
+        QuietenNewLevel();
+    }
+
+    private void QuietenNewLevel()
+    {
+        if (!_quiet || _quietened == Level) return;
+        _quietened = Level;
+        Level.characterAnimLists.Clear();
+        var standing = Level.player1.Transform.Position;
+        Puzzle.spawnPoints = Array.FindAll(Puzzle.spawnPoints, p => !Vectors.SamePosition(p.Transform.Position, standing));
     }
 
     /// <summary>A game whose only word is <paramref name="word"/>, started from the menu and counted down: play is on.</summary>
@@ -69,9 +95,16 @@ public sealed class TestGame
         return prefs;
     }
 
-    public void Seconds(double seconds) => World.StepSeconds(seconds, Frame);
+    public void Seconds(double seconds)
+    {
+        double end = Now + seconds - 1e-9;
+        while (Now < end) Step();
+    }
 
-    public void Frames(int frames) => World.StepFrames(frames, Frame);
+    public void Frames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it still does not after <paramref name="maxSeconds"/>.</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds = 30)
@@ -80,7 +113,7 @@ public sealed class TestGame
         while (!condition())
         {
             if (Now >= end) return false;
-            World.Step(Frame);
+            Step();
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Support;
 using WordDodge.Game.Word;
 
@@ -17,17 +18,16 @@ public class LetterPickUpTests
     }
 
     [Fact]
-    public void PickUp_StandingLetter_KeptInPlaceUnderFinalWordAndNextOfferedAtOnce()
+    public void PickUp_StandingLetter_HandedToTheFlightUnderFinalWordAndNextOfferedAtOnce()
     {
         var game = TestGame.Playing();
         var letter = game.WaitForLetter();
-        var where = letter.Transform.Position;
         game.Seconds(1.5);
         Assert.True(game.Puzzle.timer < 3f);
 
         Assert.True(game.Puzzle.LetterCollector());
         Assert.Same(game.Level.finalWordTra, letter.Transform.Parent);
-        Assert.True(Vectors.SamePosition(where, letter.Transform.Position));
+        Assert.Equal(GameLayers.UI, letter.Layer);
         Assert.Equal(WordCollector.LetterLifetime, game.Puzzle.timer);
         Assert.NotSame(letter, game.Puzzle.go);
         Assert.True(game.Puzzle.go.Exists());
@@ -95,6 +95,7 @@ public class LetterPickUpTests
         game.Level.player1.SetActive(false);
         for (int i = 0; i < 3; i++) Assert.True(game.Puzzle.LetterCollector());
         var last = game.Puzzle.go!;
+        game.Seconds(1.2); // the flight's own turn is over by now
         var still = last.Transform.Rotation;
         game.Frames(10);
         Assert.Equal(still, last.Transform.Rotation);
@@ -163,7 +164,7 @@ public class LetterPickUpTests
         for (int i = 0; i < 4; i++)
         {
             var box = row.GetChild(i + 1);
-            Assert.Equal(game.Ui.letterBoxPrefab.Transform.LocalPosition, box.LocalPosition);
+            Assert.True(box.Owner.ActiveSelf);
             Assert.Equal("BOOK"[i].ToString(), box.GetChild(0).Owner.Get<Text>()!.Value);
         }
         Assert.False(game.Ui.letterBoxPrefab.ActiveSelf);

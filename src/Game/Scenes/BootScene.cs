@@ -89,7 +89,7 @@ public sealed class BootScene : ISceneBuilder
         }
 
         InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.At(0.5f, 0.58f, 0f, 0f, 1000f, 240f),
-            "Word Dodge", 190f, Palette.Sunflower, Palette.Outline);
+            "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
         InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 90f),
             "Collect the word. Dodge the rest.", 58f, Palette.Mist);
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.3f, 0f, 0f, 620f, 210f),

@@ -1,6 +1,7 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Support;
@@ -230,5 +231,47 @@ public class WordLevelFlowTests
         Assert.True(game.Level.gameOver);
         Assert.True(game.StepUntil(() => !game.Ui.gamePlayScreenObj.ActiveSelf, GamePlayManager.MaxPause + 1));
         Assert.False(game.Level.finalWordTra.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_WithItsThrowersAndThePlayer_EndsInWinOrLossWithoutFaults(int seed)
+    {
+        DeviceStandIns.Register();
+        try
+        {
+            var game = TestGame.Boot("CAT\nDOG\nSUN\n", seed, quiet: false);
+            Assert.NotEmpty(game.Level.characterAnimLists);
+            game.StartAndCountDown();
+
+            // Each letter is taken a second after it appears, as if the player had walked to it.
+            SceneObject? seen = null;
+            double seenAt = 0;
+            bool ended = game.StepUntil(() =>
+            {
+                var go = game.Puzzle.go;
+                if (go != seen)
+                {
+                    seen = go;
+                    seenAt = game.Now;
+                }
+                else if (go.Exists() && !game.Puzzle.Collected && game.Now - seenAt > 1) game.Puzzle.LetterCollector();
+                return game.Level.gameOver;
+            }, 90);
+
+            Assert.True(ended);
+            Assert.NotEqual(game.Level.win, game.Level.loose);
+            Assert.True(game.StepUntil(() => game.Ui.winScreenObj.ActiveSelf || game.Ui.looseScreenObj.ActiveSelf, 3));
+            Assert.Equal(game.Level.win, game.Ui.winScreenObj.ActiveSelf);
+            game.Seconds(5);
+            Assert.Equal(0, game.World.FaultCount);
+        }
+        finally
+        {
+            HapticFeedback.Reset();
+            AndroidVibrationPlugin.Reset();
+        }
     }
 }

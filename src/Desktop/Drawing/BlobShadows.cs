@@ -31,14 +31,13 @@ public sealed class BlobShadows
         return new BlobShadows(texture);
     }
 
-    /// <summary>Draws the shadows of the renderers in <paramref name="meshes"/> that cast one and that <paramref name="mask"/> shows.</summary>
-    public void Draw(World world, List<MeshRenderer> meshes, LayerMask mask)
+    /// <summary>Draws the shadows of the visible renderers that cast one and that <paramref name="mask"/> shows.</summary>
+    public void Draw(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask)
     {
         bool begun = false;
-        for (int i = 0; i < meshes.Count; i++)
+        foreach (var mesh in meshes)
         {
-            var mesh = meshes[i];
-            if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer)) continue;
+            if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
             var transform = mesh.Transform;
             var centre = transform.TransformPoint(mesh.Offset);
             float ground = 0f;
@@ -47,33 +46,16 @@ public sealed class BlobShadows
 
             var scale = Vector3.Abs(transform.LossyScale) * mesh.Size;
             float radius = 0.6f * MathF.Max(scale.X, scale.Z) * (1f + height * 0.04f);
-            byte alpha = (byte)(Darkness / (1f + height * 0.08f));
-            if (!begun)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(_texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                begun = true;
-            }
+            if (!begun) QuadBatch.Begin(_texture);
+            begun = true;
             float y = ground + Lift;
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex3f(centre.X - radius, y, centre.Z - radius);
-            Rlgl.TexCoord2f(0f, 1f);
-            Rlgl.Vertex3f(centre.X - radius, y, centre.Z + radius);
-            Rlgl.TexCoord2f(1f, 1f);
-            Rlgl.Vertex3f(centre.X + radius, y, centre.Z + radius);
-            Rlgl.TexCoord2f(1f, 0f);
-            Rlgl.Vertex3f(centre.X + radius, y, centre.Z - radius);
+            QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Darkness / (1f + height * 0.08f))));
+            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z - radius), 0f, 0f);
+            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z + radius), 0f, 1f);
+            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z + radius), 1f, 1f);
+            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z - radius), 1f, 0f);
         }
-        if (!begun) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        if (begun) QuadBatch.End();
     }
 
     public void Unload() => Raylib.UnloadTexture(_texture);

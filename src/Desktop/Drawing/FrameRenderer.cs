@@ -9,22 +9,25 @@ using RColor = Raylib_cs.Color;
 namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
-/// Draws one frame of a world: every enabled camera in ascending order, each with the live mesh renderers on
-/// the layers it shows. The first camera clears the screen to the sky (or its background). A camera that an
-/// interface canvas belongs to draws that canvas, then its own 3D objects on top of it in a depth pass of their
-/// own, so a letter flying to its box is never hidden by the arena behind the interface. Canvases without a
-/// drawn camera come last. Call between BeginDrawing and EndDrawing; load with the window open, unload before it closes.
+/// Draws one frame of a world: every drawing camera in ascending order, each with the visible mesh renderers and
+/// particles on the layers it shows. The first camera clears the screen to the sky (or its background). A camera
+/// that an interface canvas belongs to draws that canvas, then its own 3D objects on top of it in a depth pass of
+/// their own, so a letter flying to its box is never hidden by the arena behind the interface. Canvases without a
+/// drawing camera come last. Call between BeginDrawing and EndDrawing; load with the window open, unload before it closes.
 /// </summary>
 public sealed class FrameRenderer
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    private readonly SceneWalk _walk = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _drawnCanvases = [];
+    private readonly List<Collider> _colliders = [];
     private readonly LitShader _shader;
     private readonly Primitives _primitives;
     private readonly LetterTextures _letters;
     private readonly BlobShadows _shadows;
+    private readonly ParticleDrawer _particles;
     private readonly InterfaceDrawer _interface;
     private RenderTexture2D _onTop;
 
@@ -34,9 +37,9 @@ public sealed class FrameRenderer
         _primitives = Primitives.Load(_shader);
         _letters = new LetterTextures(fonts);
         _shadows = BlobShadows.Load();
+        _particles = ParticleDrawer.Load();
         _interface = new InterfaceDrawer(fonts);
         DebugDraw = debugDraw;
-        _walk.CollectColliders = debugDraw;
     }
 
     public bool DebugDraw { get; }
@@ -49,92 +52,91 @@ public sealed class FrameRenderer
     public void Draw(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        _walk.Collect(world);
+        var registry = RenderRegistry.Of(world);
+        registry.GetCamerasInOrder(_cameras);
+        registry.GetCanvasesInOrder(_canvases);
         _drawnCanvases.Clear();
-        SetLight(world);
+        SetLight(registry.Light);
+        if (DebugDraw) CollectColliders(world);
 
-        var cameras = _walk.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        Raylib.ClearBackground(BackgroundFor(registry.Sky, _cameras.Count > 0 ? _cameras[0] : null));
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            var camera = cameras[i];
-            var view = new ViewProjection(camera, width, height);
-            if (i == 0) Raylib.ClearBackground(BackgroundFor(world, camera));
+            var camera = _cameras[i];
+            var view = new CameraView(camera);
             var canvas = CanvasOf(camera);
             if (canvas is null)
             {
-                DrawScene(world, camera, view, withShadows: true, withDebug: i == 0);
+                DrawScene(world, registry, camera, view, inFront: false, withDebug: i == 0);
                 continue;
             }
             _interface.Draw(canvas, height);
             _drawnCanvases.Add(canvas);
-            DrawOnTop(world, camera, view, width, height);
+            DrawOnTop(world, registry, camera, view, width, height);
         }
-        if (cameras.Count == 0) Raylib.ClearBackground(BackgroundFor(world, null));
 
-        var canvases = _walk.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-            if (!_drawnCanvases.Contains(canvases[i])) _interface.Draw(canvases[i], height);
+        for (int i = 0; i < _canvases.Count; i++)
+            if (!_drawnCanvases.Contains(_canvases[i])) _interface.Draw(_canvases[i], height);
     }
 
     private Canvas? CanvasOf(Camera camera)
     {
-        var canvases = _walk.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-            if (ReferenceEquals(canvases[i].Camera, camera)) return canvases[i];
+        for (int i = 0; i < _canvases.Count; i++)
+            if (ReferenceEquals(_canvases[i].Camera, camera)) return _canvases[i];
         return null;
     }
 
-    private static RColor BackgroundFor(World world, Camera? camera)
+    private static RColor BackgroundFor(Sky? sky, Camera? camera)
     {
-        var sky = world.FindFirst<Sky>();
         if (sky is not null) return Colors.ToRaylib(sky.Color.WithAlpha(1f));
         return camera is null ? RColor.Black : Colors.ToRaylib(camera.Background.WithAlpha(1f));
     }
 
-    private void SetLight(World world)
+    private void SetLight(DirectionalLight? light)
     {
-        var light = world.FindFirst<DirectionalLight>();
         if (light is null)
         {
             _shader.SetLight(DefaultLightDirection, Vector3.One, 1f, 0.45f);
             return;
         }
         var c = light.Color;
-        _shader.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B), light.Intensity, light.Ambient);
+        _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), light.Intensity, light.Ambient);
     }
 
-    private void DrawScene(World world, Camera camera, in ViewProjection view, bool withShadows, bool withDebug)
+    /// <summary>One camera's 3D objects. <paramref name="inFront"/> is the interface camera's pass: no shadows, no fog.</summary>
+    private void DrawScene(World world, RenderRegistry registry, Camera camera, in CameraView view, bool inFront, bool withDebug)
     {
-        var sky = world.FindFirst<Sky>();
+        var sky = inFront ? null : registry.Sky;
         var fog = sky?.Horizon ?? Engine.Color.Black;
         // No sky, no fog: the range is pushed beyond anything a camera shows.
-        float fogStart = sky is null ? 1e9f : camera.Far * 0.35f;
-        _shader.SetView(view.Eye, new Vector3(fog.R, fog.G, fog.B), fogStart, fogStart + camera.Far * 0.6f);
+        float fogStart = sky is null ? 1e9f : view.Far * 0.35f;
+        _shader.SetView(view.Eye, new Vector3(fog.R, fog.G, fog.B), fogStart, fogStart + view.Far * 0.6f);
 
+        var mask = camera.CullingMask;
+        var meshes = registry.MeshRenderers;
         Begin3D(view);
-        DrawMeshes(camera.CullingMask, opaque: true);
-        if (withShadows) _shadows.Draw(world, _walk.Meshes, camera.CullingMask);
-        DrawMeshes(camera.CullingMask, opaque: false);
+        DrawMeshes(meshes, mask, opaque: true);
+        if (!inFront) _shadows.Draw(world, meshes, mask);
+        DrawMeshes(meshes, mask, opaque: false);
+        _particles.Draw(registry.ParticleEffects, mask, view);
         if (withDebug && DebugDraw) DrawColliders();
         End3D();
     }
 
-    private void DrawMeshes(LayerMask mask, bool opaque)
+    private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, bool opaque)
     {
-        var meshes = _walk.Meshes;
         if (!opaque) Rlgl.DisableDepthMask();
-        for (int i = 0; i < meshes.Count; i++)
+        foreach (var mesh in meshes)
         {
-            var mesh = meshes[i];
-            if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer)) continue;
+            if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
             _primitives.Draw(mesh, _letters.Get(mesh.FaceTexture));
         }
         if (!opaque) Rlgl.EnableDepthMask();
     }
 
-    private void DrawOnTop(World world, Camera camera, in ViewProjection view, int width, int height)
+    private void DrawOnTop(World world, RenderRegistry registry, Camera camera, in CameraView view, int width, int height)
     {
-        if (!AnyMeshOn(camera.CullingMask)) return;
+        if (!AnythingOn(registry, camera.CullingMask)) return;
         if (_onTop.Id == 0 || _onTop.Texture.Width != width || _onTop.Texture.Height != height)
         {
             if (_onTop.Id != 0) Raylib.UnloadRenderTexture(_onTop);
@@ -142,44 +144,52 @@ public sealed class FrameRenderer
         }
         Raylib.BeginTextureMode(_onTop);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        DrawScene(world, camera, view, withShadows: false, withDebug: false);
+        DrawScene(world, registry, camera, view, inFront: true, withDebug: false);
         Raylib.EndTextureMode();
         // Render textures are stored bottom-up: a negative source height shows them upright.
         Raylib.DrawTexturePro(_onTop.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
     }
 
-    private bool AnyMeshOn(LayerMask mask)
+    private static bool AnythingOn(RenderRegistry registry, LayerMask mask)
     {
-        var meshes = _walk.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-            if (mask.Contains(meshes[i].Owner.Layer)) return true;
+        foreach (var mesh in registry.MeshRenderers)
+            if (mask.Contains(mesh.Owner.Layer) && mesh.IsVisible) return true;
+        foreach (var effect in registry.ParticleEffects)
+            if (mask.Contains(effect.Owner.Layer) && effect.AliveCount > 0) return true;
         return false;
+    }
+
+    private void CollectColliders(World world)
+    {
+        _colliders.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsDestroyed: false, ActiveInHierarchy: true } obj) obj.GetAll(_colliders);
     }
 
     private void DrawColliders()
     {
-        var colliders = _walk.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var collider in _colliders)
         {
-            var collider = colliders[i];
             var bounds = collider.Bounds;
-            Raylib.DrawCubeWiresV(bounds.Center, bounds.Extents * 2f, collider.IsTrigger ? RColor.Yellow : RColor.Green);
+            Raylib.DrawCubeWiresV(bounds.Center, bounds.Size, collider.IsTrigger ? RColor.Yellow : RColor.Green);
         }
     }
 
-    /// <summary>Starts a 3D pass with our own view and projection (the library's camera would mirror the world).</summary>
-    private static void Begin3D(in ViewProjection view)
+    /// <summary>Starts a 3D pass with the engine camera's own view and projection (the library's camera would mirror the world).</summary>
+    private static void Begin3D(in CameraView view)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        // The library's matrices are column-major: it wants the transpose of the row-vector ones.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        // The view is a mirror image, so faces toward the camera wind clockwise on screen.
+        // The view is a mirror image, so faces toward the camera wind clockwise on screen: cull the other side.
         Rlgl.SetCullFace(0);
     }
 
@@ -198,6 +208,7 @@ public sealed class FrameRenderer
     {
         if (_onTop.Id != 0) Raylib.UnloadRenderTexture(_onTop);
         _letters.Unload();
+        _particles.Unload();
         _shadows.Unload();
         _primitives.Unload();
         _shader.Unload();

@@ -5,6 +5,7 @@ using WordDodge.Engine.UI;
 using Image = WordDodge.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 using Text = WordDodge.Engine.UI.Text;
+using Transform = WordDodge.Engine.Transform;
 
 namespace WordDodge.Desktop.Drawing;
 
@@ -27,6 +28,7 @@ public sealed class InterfaceDrawer
 
     private readonly FontCache _fonts;
     private readonly Vector2[] _fan = new Vector2[FanPoints + 2];
+    private readonly List<(Transform Button, Vector2 Pivot, float Scale)> _pressed = [];
 
     public InterfaceDrawer(FontCache fonts) => _fonts = fonts;
 
@@ -34,41 +36,50 @@ public sealed class InterfaceDrawer
     public static Rectangle ToWindow(Rect rect, int screenHeight) =>
         new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 
+    /// <summary>Draws the canvas's last layout, parents before children.</summary>
     public void Draw(Canvas canvas, int screenHeight)
     {
         Rlgl.DisableBackfaceCulling();
-        Visit(canvas.Owner, canvas.ScaleFactor, screenHeight, Vector2.Zero, 1f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private void Visit(SceneObject obj, float canvasScale, int screenHeight, Vector2 pivot, float scale)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var rectTransform = obj.Get<RectTransform>();
-        if (rectTransform is not null)
+        _pressed.Clear();
+        float canvasScale = canvas.ScaleFactor;
+        foreach (var element in canvas.Elements)
         {
+            var rectTransform = element.Rect;
+            if (rectTransform.IsDestroyed || !rectTransform.Owner.ActiveInHierarchy) continue;
+            var transform = rectTransform.Transform;
+            // A pressed button's shrink applies to what lies on it; the layout lists those right after it.
+            while (_pressed.Count > 0 && !IsBelow(transform, _pressed[^1].Button)) _pressed.RemoveAt(_pressed.Count - 1);
+            var pivot = _pressed.Count > 0 ? _pressed[^1].Pivot : Vector2.Zero;
+            float scale = _pressed.Count > 0 ? _pressed[^1].Scale : 1f;
+
             var rect = ToWindow(rectTransform.ScreenRect, screenHeight);
             float shade = 1f;
-            if (obj.Get<Button>() is { Enabled: true } button)
+            if (element.Button is { Enabled: true, IsDestroyed: false } button)
             {
                 if (button.IsPressed)
                 {
                     shade = PressShade;
-                    // Everything on the button shrinks about its middle.
                     var middle = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
                     pivot = Scale(middle, pivot, scale);
                     scale *= PressScale;
+                    _pressed.Add((transform, pivot, scale));
                 }
                 else if (button.IsHovered) shade = HoverShade;
                 if (!button.Interactable) shade *= 0.8f;
             }
             rect = Scale(rect, pivot, scale);
-            if (obj.Get<Image>() is { Enabled: true } image) DrawImage(image, rect, shade);
-            if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale);
+            if (element.Image is { Enabled: true, IsDestroyed: false } image) DrawImage(image, rect, shade);
+            if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale);
         }
-        var transform = obj.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).Owner, canvasScale, screenHeight, pivot, scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool IsBelow(Transform transform, Transform ancestor)
+    {
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
     }
 
     private void DrawImage(Image image, Rectangle rect, float shade)

@@ -6,7 +6,7 @@ namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
 /// Face textures by key: a key such as "A" becomes that letter, dark on white, made once and kept. The image is
-/// flipped so the letter reads upright and unmirrored on the faces of a box in our mirrored view. Use with the
+/// flipped both ways so the letter reads upright and unmirrored on the side faces of a box in our mirrored view. Use with the
 /// window open; unload before it closes.
 /// </summary>
 public sealed class LetterTextures
@@ -48,7 +48,9 @@ public sealed class LetterTextures
         }
         var at = new Vector2((TextureSize - size.X) * 0.5f, (TextureSize - size.Y) * 0.5f);
         Raylib.ImageDrawTextEx(ref image, font, key, at, pixels, 0f, Ink);
+
         Raylib.ImageFlipHorizontal(ref image);
+        Raylib.ImageFlipVertical(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

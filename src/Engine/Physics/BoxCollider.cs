@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace WordDodge.Engine.Physics;
 
+/// <summary>A box centred on <see cref="Collider.Center"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;

@@ -13,6 +13,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Vector3 _center;
 
+    /// <summary>A trigger reports entries and lets everything through; changing it takes the shape out and back in.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;

@@ -14,10 +14,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchColliders = [];
     private int _nextColliderId = 1;
 
+    // Props and letters come and go all through a level; a simulation body costs more to make than to keep.
+    private const int MaxSpareNatives = 256;
+    private readonly Stack<JBody> _spareNatives = new();
+
     internal void Register(RigidBody body)
     {
         if (body.Native is not null) return;
-        var native = Simulation.CreateRigidBody();
+        var native = TakeNative();
         var t = body.Transform;
         body.SyncedPosition = t.Position;
         body.SyncedRotation = t.Rotation;
@@ -46,7 +50,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             Queue(c);
         }
-        _simulation!.Remove(native);
+        ReleaseNative(native);
         _bodies.Remove(body);
     }
 
@@ -135,8 +139,7 @@ public sealed partial class PhysicsWorld
         else
         {
             // A static collider is a static body of its own that follows the collider's transform.
-            native = Simulation.CreateRigidBody();
-            native.MotionType = MotionType.Static;
+            native = TakeNative();
             native.Tag = collider;
             var t = collider.Transform;
             collider.SyncedPosition = t.Position;
@@ -162,9 +165,33 @@ public sealed partial class PhysicsWorld
             body.Attached.Remove(collider);
             body.RefreshMass();
         }
-        else _simulation!.Remove(native);
+        else ReleaseNative(native);
         collider.Native = null;
         collider.Body = null;
+    }
+
+    /// <summary>A static body without shapes, new or kept from an earlier owner.</summary>
+    private JBody TakeNative()
+    {
+        if (_spareNatives.TryPop(out var native)) return native;
+        native = Simulation.CreateRigidBody();
+        native.MotionType = MotionType.Static;
+        return native;
+    }
+
+    /// <summary>Takes back a body whose shapes are all gone; static and shapeless, it costs the simulation nothing.</summary>
+    private void ReleaseNative(JBody native)
+    {
+        native.Tag = null;
+        if (_spareNatives.Count >= MaxSpareNatives)
+        {
+            _simulation!.Remove(native);
+            return;
+        }
+        native.MotionType = MotionType.Static;
+        native.AllowedMotion = MotionAxes.All;
+        native.EnableCcd = false;
+        _spareNatives.Push(native);
     }
 
     /// <summary>Sets the shape's size and its place in the frame of the body it moves with (or its own).</summary>

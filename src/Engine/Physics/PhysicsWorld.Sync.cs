@@ -27,9 +27,16 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             if (t.ChangeCount == c.SeenChange) continue;
             c.SeenChange = t.ChangeCount;
+            // A new parent also counts as a move; it may have put the collider under another body or none.
+            if (FindBody(c) != c.Body)
+            {
+                Queue(c);
+                continue;
+            }
             if (c.Body is null) PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation);
             RefreshGeometry(c);
         }
+        if (_unresolved.Count > 0) ResolvePending();
     }
 
     private void PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)

@@ -14,12 +14,8 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
-    private sealed class ByKey : IComparer<TriggerEntry>
-    {
-        public static readonly ByKey Instance = new();
-
-        public int Compare(TriggerEntry x, TriggerEntry y) => x.Key.CompareTo(y.Key);
-    }
+    // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
+    private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private void FindTriggerEntries()
     {
@@ -52,7 +48,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
-        if (_entries.Count > 1) _entries.Sort(ByKey.Instance);
+        if (_entries.Count > 1) _entries.Sort(ByKey);
     }
 
     /// <summary>

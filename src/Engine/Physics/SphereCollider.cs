@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace WordDodge.Engine.Physics;
 
+/// <summary>A sphere centred on <see cref="Collider.Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;

@@ -17,6 +17,14 @@ public static class ArenaFactory
     public const float HalfWidth = CellSize * CellsPerSide * 0.5f;
     public const int CellCount = CellsPerSide * CellsPerSide;
 
+    /// <summary>Height of a marker collider's centre below the standing point: markers lie just under the floor's top.</summary>
+    public const float MarkerCentreHeight = -1f;
+
+    public const float MarkerThickness = 1.6f;
+
+    /// <summary>Gap between a marker collider and its cell's edge, so that a ray meets one cell at a time.</summary>
+    public const float MarkerInset = 0.2f;
+
     /// <summary>The standing point of the cell in <paramref name="row"/> (along z, from −z) and <paramref name="column"/> (along x, from −x).</summary>
     public static Vector3 CellCentre(int row, int column)
     {
@@ -37,7 +45,11 @@ public static class ArenaFactory
         return floor;
     }
 
-    /// <summary>One marker per cell, row by row from −z: a small solid collider on the marker layer whose position is the cell's standing point.</summary>
+    /// <summary>
+    /// One marker per cell, row by row from −z, whose position is the cell's standing point: a solid slab on the
+    /// marker layer nearly as wide as the cell, sunk just under the floor's top so that the characters standing and
+    /// landing on the floor never touch it, while rays aimed down at a cell meet it wherever they cross the cell.
+    /// </summary>
     public static SceneObject[] BuildMarkers(World world, Transform parent)
     {
         var markers = new SceneObject[CellCount];
@@ -48,8 +60,8 @@ public static class ArenaFactory
                 var marker = Shapes.Point(world, $"Cell {row},{column}", parent, CellCentre(row, column));
                 marker.Layer = GameLayers.Marker;
                 var box = marker.Add<BoxCollider>();
-                box.Size = new Vector3(2f, 4f, 2f);
-                box.Center = new Vector3(0f, 1f, 0f);
+                box.Size = new Vector3(CellSize - 2f * MarkerInset, MarkerThickness, CellSize - 2f * MarkerInset);
+                box.Center = new Vector3(0f, MarkerCentreHeight, 0f);
                 markers[row * CellsPerSide + column] = marker;
             }
         }

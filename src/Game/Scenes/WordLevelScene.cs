@@ -1,10 +1,10 @@
 using System.Numerics;
 using WordDodge.Engine;
-using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Player;
 using WordDodge.Game.Word;
 
 namespace WordDodge.Game.Scenes;
@@ -19,6 +19,7 @@ public sealed class WordLevelScene : ISceneBuilder
     public const int CountDown = 3;
     public const float LetterSpin = 2f;
     public const float SpawnEffectHeight = WordCollector.LetterHeight;
+    public const string PlayerNameTag = "You";
 
     public static readonly Vector3 CameraPosition = new(0f, 165f, -85f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, 4f);
@@ -109,24 +110,25 @@ public sealed class WordLevelScene : ISceneBuilder
         level.FinalWord = world.CreateObject("FinalWord").Transform;
     }
 
-    /// <summary>
-    /// The player's character on the centre cell. Until the player's own component joins the scene, a stand-in
-    /// runs the level's win check and carries the flags the level controller reads.
-    /// </summary>
+    /// <summary>The player's character on the centre cell, the swipe detector it reads, its name tag and the camera's chase view.</summary>
     private static void BuildPlayer(World world, Level level)
     {
-        var player = CharacterFactory.Build(world, "Player", CharacterLook.Player);
-        player.Tag = GameTags.Player;
-        player.Layer = GameLayers.Player;
-        player.Transform.Position = ArenaFactory.Centre;
-        var trigger = player.Add<CapsuleCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 1.6f;
-        trigger.Height = CharacterFactory.Height;
-        trigger.Center = new Vector3(0f, CharacterFactory.Height * 0.5f, 0f);
-        var body = player.Add<RigidBody>();
-        body.Constraints = Freeze.Rotation | Freeze.PositionY;
-        player.Add<PlayerStandIn>();
+        world.Physics.Gravity = PlayerFactory.LevelGravity;
+        var swipes = world.CreateObject("SwipeControls").Add<SwipeTest>();
+        const float edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
+        var setup = new PlayerSetup
+        {
+            Position = ArenaFactory.Centre,
+            CellSize = ArenaFactory.CellSize,
+            MarkerAimHeight = ArenaFactory.MarkerCentreHeight,
+            MinX = -edge,
+            MaxX = edge,
+            MinZ = -edge,
+            MaxZ = edge,
+        };
+        var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
+        PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
+        PlayerFactory.AddCameraRig(level.Camera, player);
         level.Player = player;
     }
 

@@ -94,6 +94,56 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void BodiesMadeAfterOthersWereDestroyed_CarryNothingOver()
+    {
+        var scene = new PhysicsScene();
+        for (int i = 0; i < 3; i++)
+        {
+            var old = scene.Box(new Vector3(i, 5f, 0f), new Vector3(1f), name: "old" + i);
+            var body = PhysicsScene.Body(old, freeze: Freeze.Position | Freeze.RotationY, gravity: i == 0);
+            body.Velocity = new Vector3(0f, 0f, 20f);
+            body.AngularVelocity = new Vector3(3f, 0f, 0f);
+            scene.Step(2);
+            scene.World.Destroy(old);
+        }
+        scene.Step();
+
+        var wall = scene.Box(new Vector3(0f, 1f, 10f), new Vector3(2f), name: "wall");
+        var faller = scene.Box(new Vector3(5f, 5f, 0f), new Vector3(1f), name: "faller");
+        PhysicsScene.Body(faller);
+        scene.StepSeconds(0.5);
+
+        Assert.Equal(new Vector3(0f, 1f, 10f), wall.Transform.Position);
+        Assert.True(faller.Transform.Position.Y < 4f);
+        Assert.Equal(5f, faller.Transform.Position.X, 0.001f);
+        Assert.Equal(0f, faller.Transform.Position.Z, 0.001f);
+        Assert.True(Approx.SameRotation(Quaternion.Identity, faller.Transform.Rotation, 0.1f));
+    }
+
+    [Fact]
+    public void ColliderMovedUnderABodyAndOutAgain_FollowsItsBodyOnlyWhileBelowIt()
+    {
+        var scene = new PhysicsScene();
+        var carrier = scene.World.CreateObject("carrier");
+        PhysicsScene.Body(carrier, kinematic: true);
+        var rock = scene.Box(new Vector3(0f, 1f, 5f), new Vector3(1f), name: "rock");
+        scene.Step();
+
+        rock.Transform.SetParent(carrier.Transform);
+        carrier.Transform.Position = new Vector3(0f, 0f, 5f);
+        scene.Step();
+        Assert.True(scene.Ray(Origin, Vector3.UnitZ, 25f, out var hit));
+        Assert.Same(carrier, hit.Object);
+        Assert.Equal(9.5f, hit.Distance, 0.001f);
+
+        rock.Transform.SetParent(null);
+        carrier.Transform.Position = new Vector3(0f, 0f, -20f);
+        scene.Step();
+        Assert.True(scene.Ray(Origin, Vector3.UnitZ, 25f, out hit));
+        Assert.Same(rock, hit.Object);
+    }
+
+    [Fact]
     public void ShapeSettingsChangedAfterCreation_CountAtOnce()
     {
         var scene = new PhysicsScene();

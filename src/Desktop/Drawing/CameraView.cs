@@ -1,0 +1,37 @@
+using System.Numerics;
+using WordDodge.Engine.Rendering;
+
+namespace WordDodge.Desktop.Drawing;
+
+/// <summary>
+/// A camera's view and projection for one pass, taken from the engine's camera so that the window draws every point
+/// at exactly the pixel <see cref="Camera.WorldToScreenPoint"/> names. The engine's view is a mirror image of a
+/// right-handed look-at (the camera's right is screen right), so faces toward the camera wind clockwise on screen.
+/// </summary>
+public readonly struct CameraView
+{
+    public CameraView(Camera camera)
+    {
+        var t = camera.Transform;
+        View = camera.ViewMatrix;
+        Projection = camera.ProjectionMatrix;
+        Eye = t.Position;
+        Right = t.Right;
+        Up = t.Up;
+        Far = camera.Far;
+    }
+
+    /// <summary>World to eye space, row-vector convention.</summary>
+    public Matrix4x4 View { get; }
+
+    /// <summary>Eye to clip space, row-vector convention.</summary>
+    public Matrix4x4 Projection { get; }
+
+    public Vector3 Eye { get; }
+
+    public Vector3 Right { get; }
+
+    public Vector3 Up { get; }
+
+    public float Far { get; }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using WordDodge.Engine;
+using WordDodge.Engine.Input;
+using WordDodge.Engine.UI;
+using Image = WordDodge.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Text = WordDodge.Engine.UI.Text;
+
+namespace WordDodge.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class InterfaceDrawingTests(WindowThread window)
+{
+    private static readonly Color Grey = Color.FromBytes(200, 200, 200);
+
+    private void SkipWithoutWindow() => Skip.If(window.SkipReason is not null, window.SkipReason);
+
+    [SkippableTheory]
+    [InlineData(ImageShape.Rectangle, true)]
+    [InlineData(ImageShape.RoundedBox, false)]
+    [InlineData(ImageShape.Circle, false)]
+    [InlineData(ImageShape.Heart, false)]
+    [InlineData(ImageShape.Star, false)]
+    public void Image_FillsItsShapeWhereTheLayoutPutIt(ImageShape shape, bool fillsCorners)
+    {
+        SkipWithoutWindow();
+        var corner = new Vector2(100f, 150f);
+        var size = new Vector2(120f, 120f);
+        var world = DrawingScene.Create(w =>
+        {
+            var canvas = DrawingScene.AddCanvas(w, null);
+            var image = DrawingScene.AddRect(w, canvas.Transform, corner, size).Add<Image>();
+            image.Shape = shape;
+            image.Color = Color.Red;
+            image.Roundness = 0.3f;
+        });
+
+        var picture = window.Draw(world);
+
+        var middle = corner + size / 2f;
+        Assert.True(Picture.IsReddish(picture.At(middle.X, middle.Y)), $"middle is {picture.At(middle.X, middle.Y)}");
+        Assert.Equal(fillsCorners, Picture.IsReddish(picture.At(corner.X + 2f, corner.Y + 2f)));
+        Assert.Equal(fillsCorners, Picture.IsReddish(picture.At(corner.X + size.X - 2f, corner.Y + size.Y - 2f)));
+        // Bottom-left origin: the same rectangle measured from the top would be somewhere else entirely.
+        Assert.False(Picture.IsReddish(picture.At(middle.X, picture.Height - middle.Y)));
+        Assert.False(Picture.IsReddish(picture.At(corner.X - 3f, middle.Y)));
+        Assert.False(Picture.IsReddish(picture.At(middle.X, corner.Y + size.Y + 3f)));
+    }
+
+    [SkippableTheory]
+    [InlineData(TextAlign.Left)]
+    [InlineData(TextAlign.Center)]
+    [InlineData(TextAlign.Right)]
+    public void Text_IsDrawnInItsColourAlignedInItsRectangle(TextAlign align)
+    {
+        SkipWithoutWindow();
+        var corner = new Vector2(20f, 300f);
+        var size = new Vector2(320f, 80f);
+        var world = DrawingScene.Create(w =>
+        {
+            var canvas = DrawingScene.AddCanvas(w, null);
+            var text = DrawingScene.AddRect(w, canvas.Transform, corner, size).Add<Text>();
+            text.Value = "WWW";
+            text.FontSize = 40f;
+            text.Color = Color.FromBytes(30, 220, 40);
+            text.Align = align;
+        });
+
+        var picture = window.Draw(world);
+
+        int left = picture.Count(corner.X, corner.Y, size.X / 3f, size.Y, Picture.IsGreenish);
+        int middle = picture.Count(corner.X + size.X / 3f, corner.Y, size.X / 3f, size.Y, Picture.IsGreenish);
+        int right = picture.Count(corner.X + 2f * size.X / 3f, corner.Y, size.X / 3f, size.Y, Picture.IsGreenish);
+        int outside = picture.Count(0f, 0f, picture.Width, corner.Y, Picture.IsGreenish)
+                      + picture.Count(0f, corner.Y + size.Y, picture.Width, picture.Height - corner.Y - size.Y, Picture.IsGreenish);
+        Assert.Equal(0, outside);
+        var (most, others) = align switch
+        {
+            TextAlign.Left => (left, middle + right),
+            TextAlign.Right => (right, left + middle),
+            _ => (middle, left + right),
+        };
+        Assert.True(most > 200 && most > others, $"{align}: {left} | {middle} | {right} green pixels");
+    }
+
+    [SkippableFact]
+    public void Button_DarkensWhenHovered_AndDarkensAndShrinksWhilePressed()
+    {
+        SkipWithoutWindow();
+        var corner = new Vector2(80f, 200f);
+        var size = new Vector2(200f, 100f);
+        var middle = corner + size / 2f;
+        var input = new ScriptedInput();
+        var world = DrawingScene.Create(w =>
+        {
+            var canvas = DrawingScene.AddCanvas(w, null);
+            var obj = DrawingScene.AddRect(w, canvas.Transform, corner, size);
+            obj.Add<Image>().Color = Grey;
+            obj.Add<Button>();
+        });
+        world.InputSource = input;
+
+        var idle = window.Draw(world);
+        input.MoveTo(middle);
+        world.Step(1f / 60f);
+        var hovered = window.Draw(world);
+        input.Press(middle);
+        world.Step(1f / 60f);
+        var pressed = window.Draw(world);
+
+        var edge = new Vector2(corner.X + 3f, middle.Y);
+        Assert.True(Picture.Near(idle.At(middle.X, middle.Y), Shade(200)), $"idle {idle.At(middle.X, middle.Y)}");
+        Assert.True(Picture.Near(hovered.At(middle.X, middle.Y), Shade(200 * 0.9f)), $"hovered {hovered.At(middle.X, middle.Y)}");
+        Assert.True(Picture.Near(pressed.At(middle.X, middle.Y), Shade(200 * 0.75f)), $"pressed {pressed.At(middle.X, middle.Y)}");
+        Assert.True(Picture.Near(hovered.At(edge.X, edge.Y), Shade(200 * 0.9f)), "the hovered button keeps its size");
+        Assert.True(Picture.Near(pressed.At(edge.X, edge.Y), Background), "the pressed button shrinks toward its middle");
+    }
+
+    // With no camera the screen is cleared to black.
+    private static readonly RColor Background = new(0, 0, 0, 255);
+
+    private static RColor Shade(float grey)
+    {
+        int g = (int)MathF.Round(grey);
+        return new RColor(g, g, g, 255);
+    }
+}

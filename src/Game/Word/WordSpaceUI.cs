@@ -127,7 +127,8 @@ public sealed class WordSpaceUI : Behaviour
 
     private void Land(SceneObject letter, Transform box)
     {
-        box.GetChild(0).Owner.Get<Text>()!.Value = "";
+        // The lose button can take the boxes away while a letter is still on its way.
+        if (box.Owner.Exists() && box.GetChild(0).Owner.Get<Text>() is { } label) label.Value = "";
         // The same scale the tween ended at, unless the window changed height during the flight.
         letter.Transform.LocalScale = new Vector3(ArrivalScaleFor(World.Screen.SafeHeight));
         _landed.Add(letter);

@@ -1,8 +1,21 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
 namespace WordDodge.Engine.Animation;
 
 /// <summary>
-/// A character's animation controller: float and boolean parameters by name, states played by name, and
-/// events at set moments of a state that call a method by name on the object's components.
+/// A character's animation controller: float and boolean parameters by name, states played by name, events at
+/// set moments of a state that call a parameterless method by name on the components of this object, and the
+/// procedural poses of the <see cref="CharacterRig"/> that the states drive.
+/// <para>
+/// The controller runs in the after-frame calls, so it sees the parameters and plays of this frame's work.
+/// Each frame, in order: the boolean "IsThrow" starts "Throw" when it is true and the state is another; the
+/// state's clock runs and its events fire (each once per play, or once per cycle of a loop); a state that ends
+/// goes on to its next state; while in "Idle", "Walk" or "Running", a character that drives "Speed" or
+/// "InputMagnitude" gets the one of the three that the larger of them calls for; last the rig is posed.
+/// </para>
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -13,21 +26,417 @@ public sealed class Animator : Behaviour
     public const string Win = "Win";
     public const string Throw = "Throw";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    public const string SpeedFloat = "Speed";
+    public const string InputMagnitudeFloat = "InputMagnitude";
+    public const string InputXFloat = "InputX";
+    public const string InputZFloat = "InputZ";
+    public const string IsThrowBool = "IsThrow";
+
+    /// <summary>The method the throw calls as the prop leaves the hand.</summary>
+    public const string ReleaseEvent = "CreatePropsFunc";
+
+    /// <summary>The method the throw calls at its end.</summary>
+    public const string ThrowEndEvent = "StopAllAnimFunc";
+
+    /// <summary>Seconds into the standard throw at which the prop leaves the hand.</summary>
+    public const float ThrowReleaseTime = 0.42f;
+
+    // The clock is a float sum of frame times, so a moment "at" a time allows for rounding in the last digits.
+    private const float Slack = 1e-5f;
+
+    // Event methods resolved once per component type and name, as calls that need no reflection afterwards.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Receivers = new();
+
+    private const float DefaultHeight = 2f;
+
+    private static readonly MethodInfo BindMethod =
+        typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>A locomotion value above this walks.</summary>
+    public float WalkThreshold = 0.05f;
+
+    /// <summary>A locomotion value above this runs.</summary>
+    public float RunThreshold = 0.5f;
+
+    /// <summary>Stride cycles a second while walking and while running.</summary>
+    public float WalkStrideRate = 1.5f;
+    public float RunStrideRate = 2.4f;
+
+    /// <summary>How fast the states' clocks run (1 is as authored).</summary>
+    public float PlaybackRate = 1f;
+
+    /// <summary>The parts to pose; found on this object or below it before the first frame when not set.</summary>
+    public CharacterRig? Rig;
+
+    /// <summary>The state table. Copies of a character get their own copy of it.</summary>
+    public List<AnimatorState> States = AnimatorState.CreateDefaults();
+
+    private readonly Dictionary<string, FloatParameter> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private HashSet<(string Kind, string Name)>? _reported;
 
-    public string CurrentState { get; private set; } = Idle;
+    private string _state = Idle;
+    private float _time;
+    private int _nextEvent;
+    private int _plays;
+    private float _stride;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    private CharacterRig? _posedRig;
+    private bool _lookedForRig;
+    private readonly Transform?[] _parts = new Transform?[Pose.PartCount];
+    private RestPose _rest;
+    private float _height;
+    private Pose _applied = Pose.Rest;
+    private Pose _blendFrom = Pose.Rest;
+    private float _blendTime;
+    private float _blendLength;
 
-    /// <summary>Moves the parameter toward <paramref name="value"/>, reaching most of the way in <paramref name="dampTime"/> seconds.</summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime) => _floats[name] = value;
+    /// <summary>The state playing now.</summary>
+    public string CurrentState => _state;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>Seconds into the current play of the state (into the current cycle for a loop).</summary>
+    public float StateTime => _time;
+
+    /// <summary>The state called <paramref name="name"/> in the table, or null.</summary>
+    public AnimatorState? GetState(string name)
+    {
+        var states = States;
+        if (states is null) return null;
+        for (int i = 0; i < states.Count; i++)
+            if (string.Equals(states[i].Name, name, StringComparison.Ordinal)) return states[i];
+        return null;
+    }
+
+    /// <summary>Sets the parameter at once.</summary>
+    public void SetFloat(string name, float value) => SetFloat(name, value, 0f, 0f);
+
+    /// <summary>
+    /// Moves the parameter toward <paramref name="value"/> as a critically damped follow that gets most of the
+    /// way there in about <paramref name="dampTime"/> seconds, advanced by <paramref name="deltaTime"/>.
+    /// A damping time of 0 sets the value at once. A value that is not a number is refused with a log line.
+    /// </summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    {
+        if (!float.IsFinite(value))
+        {
+            if (FirstReport("float", name)) Log.Write($"animator: '{Owner.Name}' was given {value} for '{name}'; it keeps {GetFloat(name)}");
+            return;
+        }
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, name, out _);
+        if (!(dampTime > 0f))
+        {
+            p = new FloatParameter(value, 0f);
+            return;
+        }
+        if (!(deltaTime > 0f)) return;
+
+        // The closed form of a critically damped spring, stable for any step.
+        float omega = 2f / dampTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = p.Value - value;
+        float temp = (p.Velocity + omega * change) * deltaTime;
+        float velocity = (p.Velocity - omega * temp) * decay;
+        float next = value + (change + temp) * decay;
+        // Never past the goal: a follow that overshoots would flicker between states.
+        if ((value - p.Value > 0f) == (next > value))
+        {
+            next = value;
+            velocity = 0f;
+        }
+        p = new FloatParameter(next, velocity);
+    }
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var p) ? p.Value : 0f;
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
-    public void Play(string state) => CurrentState = state;
+    /// <summary>
+    /// Plays the state called <paramref name="state"/> from its start. Playing the state that plays already keeps
+    /// it going (so asking every frame changes nothing). An unknown name is logged once and changes nothing.
+    /// </summary>
+    public void Play(string state) => Play(state, restart: false);
+
+    /// <summary>As <see cref="Play(string)"/>; with <paramref name="restart"/> the state starts over even if it plays already.</summary>
+    public void Play(string state, bool restart)
+    {
+        if (!restart && string.Equals(state, _state, StringComparison.Ordinal)) return;
+        var found = GetState(state);
+        if (found is null)
+        {
+            if (FirstReport("state", state)) Log.Write($"animator: '{Owner.Name}' has no state '{state}'");
+            return;
+        }
+        Enter(found);
+    }
+
+    protected override void OnBeforeFirstFrame() => FindRig();
+
+    protected override void OnAfterFrame()
+    {
+        float dt = Time.FrameTime * (PlaybackRate > 0f ? PlaybackRate : 0f);
+
+        if (GetBool(IsThrowBool) && !string.Equals(_state, Throw, StringComparison.Ordinal))
+        {
+            var throwState = GetState(Throw);
+            if (throwState is not null) Enter(throwState);
+        }
+
+        var state = GetState(_state);
+        if (state is null) return;
+        RunClock(state, dt);
+        FollowLocomotion();
+
+        state = GetState(_state);
+        if (state is null) return;
+        float rate = state.Pose switch
+        {
+            AnimatorPose.Walk => WalkStrideRate,
+            AnimatorPose.Run => RunStrideRate,
+            _ => 0f,
+        };
+        _stride += dt * rate;
+        _stride -= MathF.Floor(_stride);
+        PoseRig(state, dt);
+    }
+
+    private protected override void CopyStateFrom(Component source)
+    {
+        base.CopyStateFrom(source);
+        var states = ((Animator)source).States;
+        if (states is null) return;
+        States = new List<AnimatorState>(states.Count);
+        for (int i = 0; i < states.Count; i++) States.Add(states[i].Clone());
+    }
+
+    private void Enter(AnimatorState state)
+    {
+        _state = state.Name;
+        _time = 0f;
+        _nextEvent = 0;
+        _plays++;
+        _blendFrom = _applied;
+        _blendTime = 0f;
+        _blendLength = state.BlendIn;
+    }
+
+    private void RunClock(AnimatorState state, float dt)
+    {
+        int play = _plays;
+        float length = state.Length;
+        _time += dt;
+        if (state.Loop && length > 0f)
+        {
+            // A few wraps at most: a frame is never longer than a third of a second.
+            for (int wraps = 0; _time >= length - Slack; wraps++)
+            {
+                if (!FireUpTo(state, float.PositiveInfinity, play)) return;
+                _time = wraps < 8 ? MathF.Max(0f, _time - length) : _time % length;
+                _nextEvent = 0;
+            }
+            FireUpTo(state, _time, play);
+            return;
+        }
+        if (_time < length - Slack)
+        {
+            FireUpTo(state, _time, play);
+            return;
+        }
+        _time = length;
+        if (!FireUpTo(state, float.PositiveInfinity, play)) return;
+        if (state.Next is null) return;
+        var next = GetState(state.Next);
+        if (next is null)
+        {
+            if (FirstReport("state", state.Next)) Log.Write($"animator: '{Owner.Name}' has no state '{state.Next}' to follow '{state.Name}'");
+            return;
+        }
+        Enter(next);
+    }
+
+    /// <summary>Fires the events due by <paramref name="time"/>; false when one of them started another play.</summary>
+    private bool FireUpTo(AnimatorState state, float time, int play)
+    {
+        var events = state.Events;
+        while (_nextEvent < events.Count && events[_nextEvent].Time <= time + Slack)
+        {
+            var e = events[_nextEvent++];
+            Send(e.Method, state.Name);
+            if (_plays != play || IsDestroyed) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Calls the parameterless method on every component of this object that has one.</summary>
+    private void Send(string method, string stateName)
+    {
+        var components = Owner.Components;
+        bool received = false;
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var receiver = Receivers.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
+            if (receiver is null) continue;
+            received = true;
+            try
+            {
+                receiver(c);
+            }
+            catch (Exception ex)
+            {
+                World.ReportFault(c, method, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
+            }
+        }
+        if (!received && FirstReport("event", method))
+            Log.Write($"animator: nothing on '{Owner.Name}' has a method '{method}' for state '{stateName}'");
+    }
+
+    private static Action<Component>? Resolve(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null || method.ContainsGenericParameters) return null;
+        // A method that returns something is still called; its result is dropped.
+        if (method.ReturnType != typeof(void)) return component => method.Invoke(component, null);
+        return (Action<Component>)BindMethod.MakeGenericMethod(type).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
+    }
+
+    private void FollowLocomotion()
+    {
+        if (!IsLocomotion(_state)) return;
+        bool driven = false;
+        float amount = 0f;
+        if (_floats.TryGetValue(SpeedFloat, out var speed))
+        {
+            driven = true;
+            amount = speed.Value;
+        }
+        if (_floats.TryGetValue(InputMagnitudeFloat, out var magnitude))
+        {
+            driven = true;
+            amount = MathF.Max(amount, magnitude.Value);
+        }
+        if (!driven) return;
+        string wanted = amount > RunThreshold ? Running : amount > WalkThreshold ? Walk : Idle;
+        if (string.Equals(wanted, _state, StringComparison.Ordinal)) return;
+        var state = GetState(wanted);
+        if (state is not null) Enter(state);
+    }
+
+    private static bool IsLocomotion(string state) =>
+        string.Equals(state, Idle, StringComparison.Ordinal) ||
+        string.Equals(state, Walk, StringComparison.Ordinal) ||
+        string.Equals(state, Running, StringComparison.Ordinal);
+
+    private void FindRig()
+    {
+        if (Rig is null && !_lookedForRig)
+        {
+            _lookedForRig = true;
+            Rig = Owner.Get<CharacterRig>() ?? Owner.GetInChildren<CharacterRig>(includeInactive: true);
+        }
+        if (Rig is null || Rig == _posedRig) return;
+        _posedRig = Rig;
+        for (int i = 0; i < Pose.PartCount; i++) _parts[i] = Rig.Part((RigPart)i);
+        _parts[(int)RigPart.Model] ??= InferModel(Rig.Body);
+        _rest.Capture(_parts);
+        _height = float.IsFinite(Rig.Height) && Rig.Height > 0f ? Rig.Height : MeasureHeight();
+        _applied = Pose.Rest;
+        _blendFrom = Pose.Rest;
+    }
+
+    // Without a model named, the body's parent serves when it lies below this object (a holder of the visible parts).
+    private Transform? InferModel(Transform? body)
+    {
+        var parent = body?.Parent;
+        if (parent is null || parent == Transform) return null;
+        for (var t = parent.Parent; t is not null; t = t.Parent)
+            if (t == Transform) return parent;
+        return null;
+    }
+
+    // The head's joint sits at about four fifths of the height; without a head, the body's at about three fifths.
+    private float MeasureHeight()
+    {
+        var model = _parts[(int)RigPart.Model];
+        var head = _parts[(int)RigPart.Head];
+        var body = _parts[(int)RigPart.Body];
+        float measured = 0f;
+        if (head is not null) measured = HeightIn(model, head) * 1.25f;
+        else if (body is not null) measured = HeightIn(model, body) * (5f / 3f);
+        return measured > 1e-3f ? measured : DefaultHeight;
+    }
+
+    private static float HeightIn(Transform? model, Transform part) =>
+        model is null ? part.LocalPosition.Y : model.InverseTransformPoint(part.Position).Y;
+
+    private void PoseRig(AnimatorState state, float dt)
+    {
+        FindRig();
+        var rig = _posedRig;
+        if (rig is null || rig.IsDestroyed) return;
+
+        var target = ProceduralPoses.Evaluate(state.Pose, _time, state.Length, _stride);
+        if (_blendTime < _blendLength)
+        {
+            _blendTime += dt;
+            float w = Vectors.Clamp01(_blendTime / _blendLength);
+            _applied = Pose.Blend(in _blendFrom, in target, w * w * (3f - 2f * w));
+        }
+        else _applied = target;
+
+        bool hasModel = _parts[(int)RigPart.Model] is not null;
+        for (int i = 0; i < Pose.PartCount; i++)
+        {
+            var part = _parts[i];
+            if (part is null || part.Owner.IsDestroyed) continue;
+            var shift = _applied.Shifts[i] * _height;
+            var turn = _applied.Turns[i];
+            if (i == (int)RigPart.Model)
+            {
+                // The model's own offsets are in its parent's units, above its scale.
+                shift *= part.LocalScale.Y;
+            }
+            else if (!hasModel && i == (int)RigPart.Body)
+            {
+                shift += _applied.Shifts[(int)RigPart.Model] * _height;
+                turn = _applied.Turns[(int)RigPart.Model] * turn;
+            }
+            part.LocalRotation = turn * _rest.Rotations[i];
+            part.LocalPosition = _rest.Positions[i] + shift;
+        }
+    }
+
+    // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
+    private bool FirstReport(string kind, string name)
+    {
+        _reported ??= [];
+        return _reported.Add((kind, name));
+    }
+
+    private readonly record struct FloatParameter(float Value, float Velocity);
+
+    private struct RestPose
+    {
+        public Pose.Rotations Rotations;
+        public Pose.Offsets Positions;
+
+        public void Capture(Transform?[] parts)
+        {
+            for (int i = 0; i < Pose.PartCount; i++)
+            {
+                var part = parts[i];
+                Rotations[i] = part?.LocalRotation ?? Quaternion.Identity;
+                Positions[i] = part?.LocalPosition ?? Vector3.Zero;
+            }
+        }
+    }
 }

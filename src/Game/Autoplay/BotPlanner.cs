@@ -19,18 +19,27 @@ public sealed class BotPlanner
 
     private readonly Dictionary<(int, int), Vector3> _cells = [];
     private readonly float _cellSize;
+    private readonly Vector2 _origin;
     private readonly Queue<(int, int)> _frontier = new();
     private readonly Dictionary<(int, int), (int, int)> _cameFrom = [];
 
     public BotPlanner(IEnumerable<Vector3> cellCentres, float cellSize)
     {
         _cellSize = cellSize;
-        foreach (var c in cellCentres) _cells[CellOf(c)] = c;
+        foreach (var c in cellCentres)
+        {
+            if (_cells.Count == 0) _origin = new Vector2(c.X, c.Z);
+            _cells[CellOf(c)] = c;
+        }
     }
 
     public int CellCount => _cells.Count;
 
-    public (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Round(p.X / _cellSize), (int)MathF.Round(p.Z / _cellSize));
+    /// <summary>The grid index of the cell a point lies in (cells need not be centred on the origin).</summary>
+    public (int X, int Z) CellOf(Vector3 p) =>
+        ((int)MathF.Round((p.X - _origin.X) / _cellSize), (int)MathF.Round((p.Z - _origin.Y) / _cellSize));
+
+    public bool TryCentreOf(Vector3 p, out Vector3 centre) => _cells.TryGetValue(CellOf(p), out centre);
 
     /// <summary>The direction of the next step, or <see cref="SwipeKeys.None"/> to stay.</summary>
     public SwipeKeys NextStep(Vector3 player, Vector3? goal, IReadOnlyList<Lane> threats)

@@ -1,0 +1,51 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace WordDodge.Engine.Animation;
+
+/// <summary>A turn and an offset for every rig part, relative to its rest pose (offsets in character heights).</summary>
+internal struct Pose
+{
+    public const int PartCount = 7;
+
+    public Rotations Turns;
+    public Offsets Shifts;
+
+    public static Pose Rest
+    {
+        get
+        {
+            var pose = default(Pose);
+            for (int i = 0; i < PartCount; i++) pose.Turns[i] = Quaternion.Identity;
+            return pose;
+        }
+    }
+
+    public void Turn(RigPart part, float pitch, float yaw, float roll) => Turns[(int)part] = Euler.ToQuaternion(pitch, yaw, roll);
+
+    public void Shift(RigPart part, float x, float y, float z) => Shifts[(int)part] = new Vector3(x, y, z);
+
+    /// <summary>From <paramref name="from"/> at <paramref name="weight"/> 0 to <paramref name="to"/> at 1, turns along the shorter way.</summary>
+    public static Pose Blend(in Pose from, in Pose to, float weight)
+    {
+        var result = default(Pose);
+        for (int i = 0; i < PartCount; i++)
+        {
+            result.Turns[i] = Quaternion.Slerp(from.Turns[i], to.Turns[i], weight);
+            result.Shifts[i] = Vector3.Lerp(from.Shifts[i], to.Shifts[i], weight);
+        }
+        return result;
+    }
+
+    [InlineArray(PartCount)]
+    internal struct Rotations
+    {
+        private Quaternion _first;
+    }
+
+    [InlineArray(PartCount)]
+    internal struct Offsets
+    {
+        private Vector3 _first;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using WordDodge.Engine;
+using WordDodge.Engine.Input;
+using WordDodge.Engine.UI;
+using WordDodge.Game.Content;
+using WordDodge.Game.Flow;
+using WordDodge.Game.Hazards;
+using WordDodge.Game.Scenes;
+using WordDodge.Game.Word;
+
+namespace WordDodge.Game.Autoplay;
+
+/// <summary>
+/// A player made of code: it presses, drags and releases like a person, so its swipes go through the same
+/// detector as a mouse. It presses the menu's start button, walks toward the offered letter cell by cell, steps out
+/// of the lane of a thrower whose alert is on or of a prop in flight, and presses the win or lose button.
+/// </summary>
+public sealed class BotInput : IInputSource
+{
+    /// <summary>How far a swipe drags, in pixels: well past the detector's dead zone.</summary>
+    public const float SwipeLength = 160f;
+
+    private const int SwipeFrames = 4;
+    private const float CellSize = ArenaFactory.CellSize;
+    private const float LaneHalfWidth = 6.5f;
+
+    private readonly ScriptedInput _script = new();
+    private readonly List<Lane> _threats = [];
+    private readonly List<Character> _throwers = [];
+    private readonly List<Throwableobj> _props = [];
+    private readonly List<Vector3> _cells = [];
+    private BotPlanner? _planner;
+    private GamePlayManager? _plannedFor;
+    private double _screenSeenAt = -1;
+
+    /// <summary>Seconds the bot looks at a win, lose or menu screen before pressing its button.</summary>
+    public float ButtonDelay { get; set; } = 0.75f;
+
+    /// <summary>Swipes the bot has made.</summary>
+    public int Swipes { get; private set; }
+
+    public void Fill(InputState state, World world)
+    {
+        if (_script.PendingFrames == 0) Decide(world);
+        _script.Fill(state, world);
+    }
+
+    private void Decide(World world)
+    {
+        var ui = UIManager.Instance;
+        var level = GamePlayManager.Instance;
+        if (ui is null || ui.IsDestroyed || level is null || level.IsDestroyed) return;
+
+        var screen = ActiveScreen(ui);
+        if (screen is not null)
+        {
+            if (_screenSeenAt < 0) _screenSeenAt = world.Clock.GameTime;
+            if (world.Clock.GameTime - _screenSeenAt >= ButtonDelay && PressButtonOn(screen)) _screenSeenAt = -1;
+            return;
+        }
+        _screenSeenAt = -1;
+
+        if (!level.boolCountDown || level.gameOver || !level.player1.Exists() || !level.player1.ActiveInHierarchy) return;
+        if (level.player1.Get<IPlayerState>() is not { canWalk: true, playerdead: false }) return;
+
+        var planner = PlannerFor(world, level);
+        var player = level.player1.Transform.Position;
+        if (!AtCellCentre(planner, player)) return;
+
+        var step = planner.NextStep(player, OfferedLetter(), CollectThreats(world));
+        if (step == SwipeKeys.None) return;
+        Swipe(world, step);
+    }
+
+    private static SceneObject? ActiveScreen(UIManager ui)
+    {
+        if (ui.menuScreenObj.Exists() && ui.menuScreenObj.ActiveInHierarchy) return ui.menuScreenObj;
+        if (ui.winScreenObj.Exists() && ui.winScreenObj.ActiveInHierarchy) return ui.winScreenObj;
+        if (ui.looseScreenObj.Exists() && ui.looseScreenObj.ActiveInHierarchy) return ui.looseScreenObj;
+        return null;
+    }
+
+    private bool PressButtonOn(SceneObject screen)
+    {
+        var button = screen.GetInChildren<Button>();
+        var rect = button?.Owner.Get<RectTransform>();
+        if (rect is null || rect.ScreenRect.Width <= 0) return false;
+        var at = rect.ScreenRect.Center;
+        _script.Press(at).Wait(2).Release().Wait(2);
+        return true;
+    }
+
+    private void Swipe(World world, SwipeKeys step)
+    {
+        var from = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.45f);
+        var direction = step switch
+        {
+            SwipeKeys.Left => -Vector2.UnitX,
+            SwipeKeys.Right => Vector2.UnitX,
+            SwipeKeys.Up => Vector2.UnitY,
+            _ => -Vector2.UnitY,
+        };
+        _script.Drag(from, from + direction * SwipeLength, SwipeFrames);
+        Swipes++;
+    }
+
+    private BotPlanner PlannerFor(World world, GamePlayManager level)
+    {
+        if (_planner is not null && ReferenceEquals(_plannedFor, level)) return _planner;
+        _cells.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Layer == GameLayers.Marker && o.ActiveInHierarchy && !o.IsDestroyed) _cells.Add(o.Transform.Position);
+        }
+        _planner = new BotPlanner(_cells, CellSize);
+        _plannedFor = level;
+        return _planner;
+    }
+
+    private static bool AtCellCentre(BotPlanner planner, Vector3 player)
+    {
+        if (!planner.TryCentreOf(player, out var centre)) return true;
+        var dx = player.X - centre.X;
+        var dz = player.Z - centre.Z;
+        return dx * dx + dz * dz < 0.01f;
+    }
+
+    private static Vector3? OfferedLetter()
+    {
+        var puzzle = WordCollector.singleton;
+        if (puzzle is null || puzzle.IsDestroyed || puzzle.Collected || puzzle.AllCollected) return null;
+        var letter = puzzle.go;
+        if (!letter.Exists() || !letter.ActiveInHierarchy) return null;
+        return letter.Transform.Position;
+    }
+
+    private List<Lane> CollectThreats(World world)
+    {
+        _threats.Clear();
+        _throwers.Clear();
+        world.FindAll(_throwers);
+        foreach (var thrower in _throwers)
+        {
+            if (!AlertShowing(thrower)) continue;
+            _threats.Add(new Lane(thrower.Transform.Position, thrower.Transform.Forward, LaneHalfWidth));
+        }
+        _props.Clear();
+        world.FindAll(_props);
+        foreach (var prop in _props)
+        {
+            if (!prop.Enabled) continue;
+            _threats.Add(new Lane(prop.Transform.Position, prop.Transform.Forward, LaneHalfWidth));
+        }
+        return _threats;
+    }
+
+    private static bool AlertShowing(Character thrower)
+    {
+        foreach (var marker in thrower.alert)
+            if (marker.Exists() && marker.ActiveInHierarchy) return true;
+        return false;
+    }
+}

@@ -1,0 +1,61 @@
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
+using WordDodge.Engine.UI;
+
+namespace WordDodge.Game.Word;
+
+/// <summary>
+/// Keeps the orthographic interface camera at the size where a letter that has flown into its box fills
+/// <see cref="Fill"/> of it, at any window height. A landed letter's world size goes as 1 / screen height and a
+/// box's pixel size as the screen height, so the camera's half-height has to go as 1 / screen height too.
+/// </summary>
+public sealed class InterfaceCameraFit : Behaviour
+{
+    /// <summary>The letter's extent in its own frame, before any scale.</summary>
+    public float LetterSize = 0.1f;
+
+    /// <summary>The box's side in canvas units, when there is no <see cref="row"/> to read it from.</summary>
+    public float BoxSize = 150f;
+
+    /// <summary>The word row; when set, its boxes' smaller side is the box size.</summary>
+    public HorizontalLayout? row;
+
+    /// <summary>Canvas units across the screen's height.</summary>
+    public float CanvasReferenceHeight = 2208f;
+
+    /// <summary>How much of its box a landed letter covers.</summary>
+    public float Fill = 0.8f;
+
+    /// <summary>The camera's half-height for a screen <paramref name="screenHeight"/> pixels high (at least one pixel).</summary>
+    public float HalfHeightFor(int screenHeight)
+    {
+        float letterWorld = LetterSize * WordSpaceUI.ArrivalScaleFor(screenHeight);
+        float boxPixels = EffectiveBoxSize * Math.Max(1, screenHeight) / CanvasReferenceHeight;
+        // Pixels per world unit of an orthographic camera: height / (2 × half-height).
+        return letterWorld * Math.Max(1, screenHeight) / (2f * Fill * boxPixels);
+    }
+
+    private float EffectiveBoxSize => row is null ? BoxSize : MathF.Min(row.ChildWidth, row.ChildHeight);
+
+    protected override void OnBeforeFirstFrame() => Apply();
+
+    protected override void OnFrame() => Apply();
+
+    private bool _reportedBadSizes;
+
+    private void Apply()
+    {
+        var camera = Owner.Get<Camera>();
+        if (camera is null) return;
+        if (!(LetterSize > 0f && EffectiveBoxSize > 0f && Fill > 0f && CanvasReferenceHeight > 0f))
+        {
+            // The camera keeps its last size rather than take an infinite or negative one.
+            if (!_reportedBadSizes)
+                Log.Write($"InterfaceCameraFit on '{Owner.Name}': letter size, box size, fill and canvas height must be above 0; the camera keeps its size.");
+            _reportedBadSizes = true;
+            return;
+        }
+        camera.Projection = Projection.Orthographic;
+        camera.OrthographicSize = HalfHeightFor(World.Screen.SafeHeight);
+    }
+}

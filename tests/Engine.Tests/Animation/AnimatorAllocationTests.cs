@@ -1,0 +1,45 @@
+using WordDodge.Engine.Animation;
+
+namespace WordDodge.Engine.Tests.Animation;
+
+public class AnimatorAllocationTests
+{
+    [Fact]
+    public void SteadyPlay_WithWalkersThrowersAndDampedParameters_AllocatesNothing()
+    {
+        var world = new World([]);
+        var walker = new TestCharacter(world, withProbe: false);
+        var stick = new TestCharacter(world, withProbe: false);
+        var thrower = new TestCharacter(world, withProbe: false);
+        var counter = thrower.Root.Add<CountingThrower>();
+
+        void RunFrames(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                walker.Animator.SetFloat(Animator.SpeedFloat, (f / 90) % 2 == 0 ? 1f : 0f);
+                stick.Animator.SetFloat(Animator.InputMagnitudeFloat, (f % 200) / 100f, 0.1f, 1f / 60f);
+                if (f % 150 == 0) thrower.Animator.SetBool(Animator.IsThrowBool, true);
+                world.Step(1f / 60f);
+            }
+        }
+
+        RunFrames(600);
+        int releasesBefore = counter.Releases;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFrames(1200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(8, counter.Releases - releasesBefore);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class CountingThrower : Behaviour
+    {
+        public int Releases;
+
+        public void CreatePropsFunc() => Releases++;
+
+        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(Animator.IsThrowBool, false);
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using WordDodge.Engine.Animation;
+
+namespace WordDodge.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly World _world = new([]);
+
+    [Fact]
+    public void IsThrow_True_PlaysThrowFiresReleaseAndEndOnceThenIdles()
+    {
+        var c = new TestCharacter(_world);
+        _world.Step(Frame);
+
+        c.Animator.SetBool(Animator.IsThrowBool, true);
+        _world.Step(Frame);
+        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+
+        _world.StepFrames(298, Frame);
+
+        // Entered in frame 2 with one frame of clock: the release (0.42 s) falls in frame 27, the end (1 s) in frame 61.
+        Assert.Equal(["release@27", "end@61"], c.Probe!.Calls);
+        Assert.Equal(Animator.Idle, c.Animator.CurrentState);
+        Assert.Equal(0, _world.FaultCount);
+    }
+
+    [Fact]
+    public void IsThrow_LeftTrue_ThrowsAgainWithItsEventsOncePerPlay()
+    {
+        var c = new TestCharacter(_world);
+        c.Probe!.EndsThrow = false;
+        c.Animator.SetBool(Animator.IsThrowBool, true);
+
+        _world.StepSeconds(2.9, Frame);
+
+        Assert.Equal(3, c.Probe.Calls.Count(s => s.StartsWith("release")));
+        Assert.Equal(2, c.Probe.Calls.Count(s => s.StartsWith("end")));
+    }
+
+    [Fact]
+    public void EventWithoutAReceiver_IsLoggedOnceAndNothingThrows()
+    {
+        var obj = _world.CreateObject("thrower");
+        var animator = obj.Add<Animator>();
+        animator.SetBool(Animator.IsThrowBool, true);
+
+        _world.StepSeconds(5.0, Frame);
+
+        Assert.Single(_world.Log.Lines, l => l.Contains(Animator.ReleaseEvent));
+        Assert.Single(_world.Log.Lines, l => l.Contains(Animator.ThrowEndEvent));
+        Assert.Equal(0, _world.FaultCount);
+    }
+
+    [Fact]
+    public void EventMethodThatThrows_IsAFaultAndTheStateGoesOn()
+    {
+        var obj = _world.CreateObject("thrower");
+        obj.Add<FaultyThrower>();
+        var animator = obj.Add<Animator>();
+        animator.SetBool(Animator.IsThrowBool, true);
+
+        _world.StepFrames(70, Frame);
+
+        Assert.Equal(1, _world.FaultCount);
+        Assert.Equal(Animator.Idle, animator.CurrentState);
+    }
+
+    [Fact]
+    public void Event_ReachesEveryComponentOfTheObjectThatHasTheMethod()
+    {
+        var c = new TestCharacter(_world);
+        var second = c.Root.Add<ReturningReceiver>();
+        c.Animator.SetBool(Animator.IsThrowBool, true);
+
+        _world.StepFrames(40, Frame);
+
+        Assert.Single(c.Probe!.Calls);
+        Assert.Equal(1, second.Calls);
+    }
+
+    [Fact]
+    public void CustomEvent_OnALoopingState_FiresOncePerCycle()
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.GetState(Animator.Win)!.AddEvent(0.4f, nameof(ThrowProbe.CreatePropsFunc));
+        c.Animator.Play(Animator.Win);
+
+        _world.StepSeconds(0.8 * 5 + 0.1, Frame);
+
+        Assert.Equal(5, c.Probe!.Calls.Count);
+    }
+
+    [Fact]
+    public void PlayDying_SwitchesAtOnceAndHoldsUntilAnotherPlay()
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.SetFloat(Animator.SpeedFloat, 1f);
+        _world.Step(Frame);
+
+        c.Animator.Play(Animator.Dying);
+        Assert.Equal(Animator.Dying, c.Animator.CurrentState);
+        _world.StepSeconds(3.0, Frame);
+        Assert.Equal(Animator.Dying, c.Animator.CurrentState);
+
+        c.Animator.Play(Animator.Idle);
+        _world.Step(Frame);
+        Assert.Equal(Animator.Running, c.Animator.CurrentState);
+    }
+
+    [Fact]
+    public void PlayUnknownState_LogsOnceAndKeepsTheState()
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.Play(Animator.Win);
+
+        for (int i = 0; i < 10; i++) c.Animator.Play("Dance");
+
+        Assert.Equal(Animator.Win, c.Animator.CurrentState);
+        Assert.Single(_world.Log.Lines, l => l.Contains("'Dance'"));
+    }
+
+    [Fact]
+    public void PlayTheSameStateEveryFrame_KeepsItGoingUnlessRestarted()
+    {
+        var c = new TestCharacter(_world);
+        for (int i = 0; i < 20; i++)
+        {
+            c.Animator.Play(Animator.Win);
+            _world.Step(Frame);
+        }
+        Assert.Equal(20 * Frame, c.Animator.StateTime, 4);
+
+        c.Animator.Play(Animator.Win, restart: true);
+        Assert.Equal(0f, c.Animator.StateTime);
+    }
+
+    [Theory]
+    [InlineData(0f, Animator.Idle)]
+    [InlineData(0.2f, Animator.Walk)]
+    [InlineData(1f, Animator.Running)]
+    public void Speed_PicksTheLocomotionState(float speed, string expected)
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.SetFloat(Animator.SpeedFloat, speed);
+
+        _world.Step(Frame);
+
+        Assert.Equal(expected, c.Animator.CurrentState);
+    }
+
+    [Fact]
+    public void InputMagnitude_DrivesLocomotionForStickCharacters()
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.SetFloat(Animator.InputMagnitudeFloat, 1.4f);
+        _world.Step(Frame);
+        Assert.Equal(Animator.Running, c.Animator.CurrentState);
+
+        c.Animator.SetFloat(Animator.InputMagnitudeFloat, 0f);
+        _world.Step(Frame);
+        Assert.Equal(Animator.Idle, c.Animator.CurrentState);
+    }
+
+    [Fact]
+    public void PlayWalk_OnACharacterThatDrivesNoSpeed_StaysWalking()
+    {
+        var c = new TestCharacter(_world);
+        c.Animator.Play(Animator.Walk);
+
+        _world.StepSeconds(2.0, Frame);
+
+        Assert.Equal(Animator.Walk, c.Animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void SetFloatWithDamping_ConvergesWithoutOvershootAtAnyFrameRate(float dampTime)
+    {
+        var animator = _world.CreateObject("a").Add<Animator>();
+        float Run(float frame, float seconds)
+        {
+            animator.SetFloat("InputX", 0f);
+            float previous = 0f;
+            for (int i = 0; i < (int)MathF.Round(seconds / frame); i++)
+            {
+                animator.SetFloat("InputX", 1f, dampTime, frame);
+                float v = animator.GetFloat("InputX");
+                Assert.InRange(v, previous, 1f);
+                previous = v;
+            }
+            return previous;
+        }
+
+        // A whole number of frames at both rates.
+        float span = MathF.Max(1f, MathF.Round(dampTime * 30f)) / 30f;
+        float fast = Run(1f / 120f, span);
+        float slow = Run(1f / 30f, span);
+        float settled = Run(1f / 60f, 10f * dampTime);
+
+        Assert.InRange(fast, 0.4f, 0.95f);
+        Assert.Equal(fast, slow, 1);
+        Assert.Equal(1f, settled, 3);
+    }
+
+    [Fact]
+    public void SetFloatWithoutDamping_SetsAtOnce()
+    {
+        var animator = _world.CreateObject("a").Add<Animator>();
+        animator.SetFloat("InputZ", 0.7f, 0.5f, 1f / 60f);
+
+        animator.SetFloat("InputZ", -0.25f, 0f, 2f / 60f);
+
+        Assert.Equal(-0.25f, animator.GetFloat("InputZ"));
+    }
+
+    [Fact]
+    public void SetFloatNotANumber_IsRefusedWithOneLogLine()
+    {
+        var animator = _world.CreateObject("a").Add<Animator>();
+        animator.SetFloat(Animator.SpeedFloat, 0.5f);
+
+        animator.SetFloat(Animator.SpeedFloat, float.NaN);
+        animator.SetFloat(Animator.SpeedFloat, float.NaN, 0.1f, Frame);
+
+        Assert.Equal(0.5f, animator.GetFloat(Animator.SpeedFloat));
+        Assert.Single(_world.Log.Lines, l => l.Contains("Speed"));
+    }
+
+    [Fact]
+    public void Copy_HasItsOwnStateTableAndRig()
+    {
+        var template = new TestCharacter(_world);
+        _world.Step(Frame);
+        var copy = _world.Copy(template.Root, Vector3.Zero, Quaternion.Identity);
+        var copied = copy.Get<Animator>()!;
+
+        copied.GetState(Animator.Throw)!.ClearEvents();
+
+        Assert.Equal(2, template.Animator.GetState(Animator.Throw)!.Events.Count);
+        Assert.NotSame(template.Rig, copied.Rig);
+        Assert.Same(copy.Get<CharacterRig>(), copied.Rig);
+    }
+
+    private sealed class ReturningReceiver : Behaviour
+    {
+        public int Calls;
+
+        // A result is allowed and dropped.
+        private bool CreatePropsFunc() => ++Calls > 0;
+    }
+
+    private sealed class FaultyThrower : Behaviour
+    {
+        public void CreatePropsFunc() => throw new InvalidOperationException("no prop held");
+
+        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(Animator.IsThrowBool, false);
+    }
+}

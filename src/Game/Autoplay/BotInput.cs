@@ -49,7 +49,8 @@ public sealed class BotInput : IInputSource
     {
         var ui = UIManager.Instance;
         var level = GamePlayManager.Instance;
-        if (ui is null || ui.IsDestroyed || level is null || level.IsDestroyed) return;
+        // The registered managers may still be those of an earlier world in this process.
+        if (!ui.Exists() || ui.World != world || !level.Exists() || level.World != world) return;
 
         var screen = ActiveScreen(ui);
         if (screen is not null)

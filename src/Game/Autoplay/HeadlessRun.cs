@@ -67,7 +67,7 @@ public sealed class HeadlessRun
     private LevelResult? Observe()
     {
         var level = GamePlayManager.Instance;
-        if (level is null || level.IsDestroyed) return null;
+        if (!level.Exists() || level.World != _world) return null;
         if (!ReferenceEquals(level, _level))
         {
             _level = level;
@@ -79,7 +79,8 @@ public sealed class HeadlessRun
             _begunAt = _world.Clock.GameTime;
             _levelNumber = _world.Preferences.GetInt(SavedKeys.LvlNo);
             _env = _world.Preferences.GetInt(SavedKeys.EnvNo);
-            _word = WordCollector.singleton?.currentWord ?? "";
+            var puzzle = WordCollector.singleton;
+            _word = puzzle.Exists() && puzzle.World == _world ? puzzle.currentWord : "";
         }
         if (_ended || _begunAt < 0 || !(level.win || level.loose)) return null;
         _ended = true;

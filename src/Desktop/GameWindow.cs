@@ -122,6 +122,7 @@ public static class GameWindow
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         world.DrainsSoundsItself = false;
+        world.Physics.DrawDebug = options.DebugDraw;
         world.InputSource = new DesktopInput(new RaylibDevices());
         return world;
     }

@@ -22,7 +22,6 @@ public sealed class FrameRenderer
     private readonly List<Camera> _cameras = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _drawnCanvases = [];
-    private readonly List<Collider> _colliders = [];
     private readonly LitShader _shader;
     private readonly Primitives _primitives;
     private readonly LetterTextures _letters;
@@ -42,6 +41,7 @@ public sealed class FrameRenderer
         DebugDraw = debugDraw;
     }
 
+    /// <summary>Draws the physics' debug lines (collider outlines, ray casts, box queries) over the arena.</summary>
     public bool DebugDraw { get; }
 
     /// <summary>False when the graphics driver refused our shader; meshes are then drawn unlit by the library's own.</summary>
@@ -57,7 +57,7 @@ public sealed class FrameRenderer
         registry.GetCanvasesInOrder(_canvases);
         _drawnCanvases.Clear();
         SetLight(registry.Light);
-        if (DebugDraw) CollectColliders(world);
+        if (DebugDraw) world.Physics.AddColliderOutlines();
 
         Raylib.ClearBackground(BackgroundFor(registry.Sky, _cameras.Count > 0 ? _cameras[0] : null));
         for (int i = 0; i < _cameras.Count; i++)
@@ -77,6 +77,7 @@ public sealed class FrameRenderer
 
         for (int i = 0; i < _canvases.Count; i++)
             if (!_drawnCanvases.Contains(_canvases[i])) _interface.Draw(_canvases[i], height);
+        if (DebugDraw) world.Physics.ClearDebugLines();
     }
 
     private Canvas? CanvasOf(Camera camera)
@@ -119,7 +120,7 @@ public sealed class FrameRenderer
         if (!inFront) _shadows.Draw(world, meshes, mask);
         DrawMeshes(meshes, mask, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
-        if (withDebug && DebugDraw) DrawColliders();
+        if (withDebug && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
         End3D();
     }
 
@@ -159,20 +160,12 @@ public sealed class FrameRenderer
         return false;
     }
 
-    private void CollectColliders(World world)
+    private static void DrawDebugLines(IReadOnlyList<DebugLine> lines)
     {
-        _colliders.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i] is { IsDestroyed: false, ActiveInHierarchy: true } obj) obj.GetAll(_colliders);
-    }
-
-    private void DrawColliders()
-    {
-        foreach (var collider in _colliders)
+        for (int i = 0; i < lines.Count; i++)
         {
-            var bounds = collider.Bounds;
-            Raylib.DrawCubeWiresV(bounds.Center, bounds.Size, collider.IsTrigger ? RColor.Yellow : RColor.Green);
+            var line = lines[i];
+            Raylib.DrawLine3D(line.Start, line.End, Colors.ToRaylib(line.Color));
         }
     }
 

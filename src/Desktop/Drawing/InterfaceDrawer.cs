@@ -113,6 +113,13 @@ public sealed class InterfaceDrawer
         if (pixels < 1f) return;
         var font = _fonts.Get(pixels);
         var size = Raylib.MeasureTextEx(font, text.Value, pixels, 0f);
+        if (size.X > rect.Width && rect.Width > 0f)
+        {
+            // A label wider than its rectangle shrinks to fit rather than run off the screen.
+            pixels *= rect.Width / size.X;
+            font = _fonts.Get(pixels);
+            size = Raylib.MeasureTextEx(font, text.Value, pixels, 0f);
+        }
         float x = text.Align switch
         {
             TextAlign.Left => rect.X,

@@ -65,7 +65,8 @@ public sealed class BootScene : ISceneBuilder
         var obj = InterfaceFactory.Rect(world, "Canvas", parent, UiPlace.Fill);
         var canvas = obj.Add<Canvas>();
         canvas.Camera = camera;
-        canvas.PlaneDistance = 10f;
+        // Far enough in that a landed letter, tens of units deep at small window heights, stays clear of the near plane.
+        canvas.PlaneDistance = 300f;
         return obj.Transform;
     }
 

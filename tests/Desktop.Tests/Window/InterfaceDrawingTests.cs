@@ -84,6 +84,30 @@ public class InterfaceDrawingTests(WindowThread window)
     }
 
     [SkippableFact]
+    public void Text_WiderThanItsRectangle_ShrinksToFitInsideIt()
+    {
+        SkipWithoutWindow();
+        var corner = new Vector2(120f, 300f);
+        var size = new Vector2(120f, 60f);
+        var world = DrawingScene.Create(w =>
+        {
+            var canvas = DrawingScene.AddCanvas(w, null);
+            var text = DrawingScene.AddRect(w, canvas.Transform, corner, size).Add<Text>();
+            text.Value = "WWWWWWWWWWWW";
+            text.FontSize = 40f;
+            text.Color = Color.FromBytes(30, 220, 40);
+        });
+
+        var picture = window.Draw(world);
+
+        int inside = picture.Count(corner.X, corner.Y, size.X, size.Y, Picture.IsGreenish);
+        int beside = picture.Count(0f, corner.Y, corner.X, size.Y, Picture.IsGreenish)
+                     + picture.Count(corner.X + size.X, corner.Y, picture.Width - corner.X - size.X, size.Y, Picture.IsGreenish);
+        Assert.True(inside > 100, $"only {inside} green pixels in the rectangle");
+        Assert.Equal(0, beside);
+    }
+
+    [SkippableFact]
     public void Button_DarkensWhenHovered_AndDarkensAndShrinksWhilePressed()
     {
         SkipWithoutWindow();

@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
@@ -273,5 +274,34 @@ public class WordLevelFlowTests
             HapticFeedback.Reset();
             AndroidVibrationPlugin.Reset();
         }
+    }
+
+    [Fact]
+    public void Buttons_ClickedWithThePointer_StartTheLevelAndReloadItAfterTheWin()
+    {
+        var game = TestGame.Boot();
+        var input = new ScriptedInput();
+        game.World.InputSource = input;
+
+        Click(game, input, game.Ui.menuScreenObj);
+        Assert.True(game.Level.start);
+        Assert.False(game.Ui.menuScreenObj.ActiveSelf);
+
+        Assert.True(game.StepUntil(() => game.Level.boolCountDown, TestGame.CountDownLength + 1));
+        game.WinLevel();
+        var won = game.Level;
+        Click(game, input, game.Ui.winScreenObj);
+        Assert.NotSame(won, game.Level);
+        Assert.True(game.Level.start);
+        Assert.False(game.Ui.winScreenObj.ActiveSelf);
+        Assert.Equal(0, game.World.FaultCount);
+    }
+
+    private static void Click(TestGame game, ScriptedInput input, SceneObject screen)
+    {
+        var button = screen.GetInChildren<Button>()!;
+        var at = button.Owner.Get<RectTransform>()!.ScreenRect.Center;
+        input.Press(at).Release();
+        game.Frames(3);
     }
 }

@@ -152,12 +152,16 @@ public sealed class ParticleEffect : Behaviour
         if (_pool.Length < capacity) _pool = new Particle[capacity];
     }
 
+    // The pool is made with the scene or the copy, so that an effect first shown or played in the middle of play
+    // (a prop's trail at its first throw) allocates nothing then.
+    private protected override void OnBuilt() => EnsureCapacity();
+
     private protected override void OnLiveChanged(bool live)
     {
         RenderRegistry.Of(World).Track(this, live);
         if (live)
         {
-            // The pool is made as the effect goes live (a copy inside its copy call), not in a later frame's first play.
+            // An effect added during play, or whose settings grew, gets its pool here rather than at its first play.
             EnsureCapacity();
             _autoPlayPending = PlayOnStart;
         }

@@ -7,6 +7,7 @@ public sealed partial class World
     {
         Current = this;
         LoadSceneNow(firstScene);
+        ReserveRoom();
     }
 
     /// <summary>

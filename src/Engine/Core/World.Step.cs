@@ -7,6 +7,7 @@ public sealed partial class World
     /// <summary>Headless runs have nobody to drain sound cues; the world then drops them at the start of each frame.</summary>
     public bool DrainsSoundsItself { get; set; } = true;
     private int _requestedScene = -1;
+    private int _idAtLastReserve;
 
     /// <summary>
     /// Runs one frame of <paramref name="frameTime"/> seconds (cut to <see cref="Clock.MaxFrameTime"/>), in this order:
@@ -127,5 +128,13 @@ public sealed partial class World
             _requestedScene = -1;
             LoadSceneNow(index);
         }
+        // Pools that making objects drew on are refilled in the frame that made them, not in the middle of play.
+        if (_nextId != _idAtLastReserve) ReserveRoom();
+    }
+
+    private void ReserveRoom()
+    {
+        _idAtLastReserve = _nextId;
+        Physics.ReserveRoom();
     }
 }

@@ -18,6 +18,25 @@ public sealed partial class PhysicsWorld
     private const int MaxSpareNatives = 256;
     private readonly Stack<JBody> _spareNatives = new();
 
+    // Kept in hand at the end of every frame that made objects: a collected letter keeps its body to the end of the
+    // level, and play shows one prop a moment before it hides another, so a body made on demand would be made in
+    // the middle of play.
+    private const int MinSpareNatives = 8;
+
+    /// <summary>
+    /// Makes room for play ahead of it: spare simulation bodies up to a small reserve, and trigger pair sets with
+    /// room to spare. The world calls it at the end of frames that made objects, where allocating is expected.
+    /// </summary>
+    /// <summary>Simulation bodies kept for colliders and bodies that go live next.</summary>
+    internal int SpareBodyCount => _spareNatives.Count;
+
+    internal void ReserveRoom()
+    {
+        if (_simulation is null) return;
+        while (_spareNatives.Count < MinSpareNatives) _spareNatives.Push(NewStaticNative());
+        ReserveTriggerPairs();
+    }
+
     internal void Register(RigidBody body)
     {
         if (body.Native is not null) return;
@@ -173,8 +192,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A static body without shapes, new or kept from an earlier owner.</summary>
     private JBody TakeNative()
     {
-        if (_spareNatives.TryPop(out var native)) return native;
-        native = Simulation.CreateRigidBody();
+        return _spareNatives.TryPop(out var native) ? native : NewStaticNative();
+    }
+
+    private JBody NewStaticNative()
+    {
+        var native = Simulation.CreateRigidBody();
         native.MotionType = MotionType.Static;
         return native;
     }

@@ -17,6 +17,17 @@ public sealed partial class PhysicsWorld
     // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
     private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
+    // Both pair sets grow to twice the most pairs seen, so that a new high in play does not resize them mid-frame.
+    private const int MinTriggerPairRoom = 32;
+    private int _mostTriggerPairs;
+
+    private void ReserveTriggerPairs()
+    {
+        int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
+        _overlapping.EnsureCapacity(room);
+        _overlappingBefore.EnsureCapacity(room);
+    }
+
     private void FindTriggerEntries()
     {
         (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
@@ -48,6 +59,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
 

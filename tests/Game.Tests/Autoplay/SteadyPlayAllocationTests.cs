@@ -1,0 +1,52 @@
+using WordDodge.Engine;
+using WordDodge.Engine.Diagnostics;
+using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
+
+namespace WordDodge.Game.Tests.Autoplay;
+
+/// <summary>
+/// Word levels played by the bot allocate, in frames that make or destroy no object, nothing but the iterator of
+/// each routine started in them: counts of bytes, not of time, so the same seed gives the same figures every run.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    // Enough play for pools, lists and tables to reach their working size: the first level and into the second.
+    private const int WarmUpFrames = 3000;
+
+    // 150 s of play: two or three levels, some 70 routines started (mostly the throwers' alerts).
+    private const int Frames = 9000;
+
+    // No iterator of the game's routines is larger: its state, current value, component, arguments and the locals
+    // it keeps across waits. The alert's, the most frequent, is 40 bytes.
+    private const int BytesPerRoutineStart = 64;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void BotPlaysWordLevels_QuietFrames_AllocateOnlyTheIteratorsOfTheRoutinesTheyStart(int seed)
+    {
+        // The process keeps caches of its own (methods found by name, per-type call tables) that grow the first
+        // time they meet a key, by amounts that vary from run to run. A first play of the same seed meets every
+        // key the measured play will.
+        Play(seed);
+        var (world, meter) = Play(seed);
+
+        string figures = $"{meter.QuietBytes} bytes in {meter.AllocatingQuietFrames} of {meter.QuietFrames} quiet frames, " +
+                         $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
+        Assert.Equal(0, world.FaultCount);
+        Assert.True(meter.QuietRoutineStarts >= 40, $"the level was not in play: {figures}");
+        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart, figures);
+        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts, figures);
+    }
+
+    private static (World World, FrameMeter Meter) Play(int seed)
+    {
+        var world = new HeadlessRun(seed, new MemoryPreferences()).World;
+        world.StepFrames(WarmUpFrames, HeadlessRun.FrameTime);
+        // The meter counts what the bot allocates apart: it stands for the player's hand, not for the game.
+        var meter = new FrameMeter(world);
+        for (int i = 0; i < Frames; i++) meter.Step(HeadlessRun.FrameTime);
+        return (world, meter);
+    }
+}

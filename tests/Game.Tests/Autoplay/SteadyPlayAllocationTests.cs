@@ -7,7 +7,8 @@ namespace WordDodge.Game.Tests.Autoplay;
 
 /// <summary>
 /// Word levels played by the bot allocate, in frames that make or destroy no object, nothing but the iterator of
-/// each routine started in them: counts of bytes, not of time, so the same seed gives the same figures every run.
+/// each routine started in them: a count of bytes, not of time, the same for a seed from run to run but for the
+/// allowance below.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -20,6 +21,12 @@ public class SteadyPlayAllocationTests
     // No iterator of the game's routines is larger: its state, current value, component, arguments and the locals
     // it keeps across waits. The alert's, the most frequent, is 40 bytes.
     private const int BytesPerRoutineStart = 64;
+
+    // The physics library now and then grows a table of its own inside a step (about 5 KB, once): its contact
+    // pairs are keyed by shape numbers that count up across the whole process, so when that happens differs from
+    // run to run. One such growth is allowed; a cost per frame or per throw is far above it.
+    private const int LibraryGrowthBytes = 8 * 1024;
+    private const int LibraryGrowthFrames = 2;
 
     [Theory]
     [InlineData(1)]
@@ -36,8 +43,8 @@ public class SteadyPlayAllocationTests
                          $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
         Assert.Equal(0, world.FaultCount);
         Assert.True(meter.QuietRoutineStarts >= 40, $"the level was not in play: {figures}");
-        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart, figures);
-        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts, figures);
+        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes, figures);
+        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames, figures);
     }
 
     private static (World World, FrameMeter Meter) Play(int seed)

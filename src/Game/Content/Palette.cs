@@ -39,9 +39,18 @@ public static class Palette
     public static readonly Color MeadowHorizon = Color.FromBytes(210, 235, 255);
     public static readonly Color MeadowTileLight = Color.FromBytes(140, 210, 90);
     public static readonly Color MeadowTileDark = Color.FromBytes(105, 180, 70);
+    public static readonly Color MeadowGrout = Color.FromBytes(80, 140, 55);
     public static readonly Color MeadowGround = Color.FromBytes(80, 150, 60);
+    public static readonly Color MeadowGroundLight = Color.FromBytes(100, 170, 70);
+    public static readonly Color MeadowSun = Color.FromBytes(255, 250, 235);
+    public static readonly Color Path = Color.FromBytes(190, 150, 100);
+    public static readonly Color Fence = Color.FromBytes(240, 225, 200);
+    public static readonly Color Pond = Color.FromBytes(70, 160, 220);
+    public static readonly Color Hill = Color.FromBytes(90, 160, 80);
+    public static readonly Color HillLight = Color.FromBytes(120, 180, 90);
     public static readonly Color Bark = Color.FromBytes(120, 80, 45);
     public static readonly Color Leaves = Color.FromBytes(50, 140, 60);
+    public static readonly Color LeavesDark = Color.FromBytes(35, 110, 55);
     public static readonly Color LeavesLight = Color.FromBytes(90, 175, 70);
     public static readonly Color Petal = Color.FromBytes(255, 240, 120);
     public static readonly Color PetalPink = Color.FromBytes(255, 150, 190);
@@ -51,10 +60,19 @@ public static class Palette
     public static readonly Color DesertHorizon = Color.FromBytes(255, 225, 180);
     public static readonly Color DesertTileLight = Color.FromBytes(240, 210, 150);
     public static readonly Color DesertTileDark = Color.FromBytes(220, 180, 115);
+    public static readonly Color DesertGrout = Color.FromBytes(190, 145, 90);
     public static readonly Color DesertGround = Color.FromBytes(205, 160, 100);
+    public static readonly Color DesertRipple = Color.FromBytes(225, 185, 125);
+    public static readonly Color DesertDune = Color.FromBytes(232, 196, 138);
+    public static readonly Color DesertSun = Color.FromBytes(255, 225, 185);
     public static readonly Color Cactus = Color.FromBytes(70, 150, 80);
+    public static readonly Color CactusLight = Color.FromBytes(110, 170, 90);
+    public static readonly Color Mesa = Color.FromBytes(200, 105, 70);
+    public static readonly Color MesaBand = Color.FromBytes(225, 150, 100);
+    public static readonly Color Tumbleweed = Color.FromBytes(170, 130, 80);
     public static readonly Color Sandstone = Color.FromBytes(190, 120, 75);
     public static readonly Color SandstoneDark = Color.FromBytes(160, 95, 60);
+    public static readonly Color SandstoneLight = Color.FromBytes(210, 145, 95);
     public static readonly Color Bone = Color.FromBytes(245, 240, 225);
 
     // Effects.

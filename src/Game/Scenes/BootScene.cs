@@ -17,6 +17,12 @@ public sealed class BootScene : ISceneBuilder
 {
     public const int Hearts = 3;
 
+    /// <summary>Canvas units across the screen's height, whatever its size in pixels.</summary>
+    public const float CanvasHeight = 2208f;
+
+    /// <summary>Height of the play screen's top bar (hearts, level label and word row) in canvas units.</summary>
+    public const float TopBarHeight = 420f;
+
     /// <summary>Where the interface camera looks from, well away from the arena.</summary>
     public static readonly Vector3 InterfaceCameraPosition = new(0f, -1000f, 0f);
 
@@ -67,6 +73,7 @@ public sealed class BootScene : ISceneBuilder
         canvas.Camera = camera;
         // Far enough in that a landed letter, tens of units deep at small window heights, stays clear of the near plane.
         canvas.PlaneDistance = 300f;
+        canvas.ReferenceHeight = CanvasHeight;
         return obj.Transform;
     }
 
@@ -103,7 +110,7 @@ public sealed class BootScene : ISceneBuilder
     private static SceneObject BuildGamePlay(World world, Transform canvas, UIManager manager)
     {
         var screen = InterfaceFactory.Rect(world, "GamePlayScreen", canvas, UiPlace.Fill);
-        var bar = InterfaceFactory.Panel(world, "TopBar", screen.Transform, UiPlace.TopStrip(420f), Palette.Bar).Owner;
+        var bar = InterfaceFactory.Panel(world, "TopBar", screen.Transform, UiPlace.TopStrip(TopBarHeight), Palette.Bar).Owner;
 
         manager.gp_RedPlayer = HeartRow(world, bar.Transform, "Hearts", UiPlace.At(0f, 1f, 230f, -90f, 400f, 120f), Palette.Heart);
         manager.gp_Leveltxt = InterfaceFactory.Label(world, "LevelLabel", bar.Transform,

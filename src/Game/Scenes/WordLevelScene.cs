@@ -21,15 +21,23 @@ public sealed class WordLevelScene : ISceneBuilder
     public const float SpawnEffectHeight = WordCollector.LetterHeight;
     public const string PlayerNameTag = "You";
 
+    /// <summary>The arena camera's pose as built; from its first frame on, its framing fits it to the window.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 175f, -45f);
+
     public static readonly Vector3 CameraTarget = new(0f, 0f, 10f);
+
+    /// <summary>The arena camera's downward tilt in degrees.</summary>
+    public const float CameraPitch = 58f;
+
+    /// <summary>Half the footprint of a thrower, around its feet.</summary>
+    private const float ThrowerReach = 2f;
 
     public string Name => "WordLevel";
 
     public void Build(World world)
     {
         var level = new Level();
-        BuildCameraAndLight(world, level);
+        BuildCamera(world, level);
         BuildArena(world, level);
         BuildEnvironments(world, level);
         BuildTemplates(world, level);
@@ -40,7 +48,7 @@ public sealed class WordLevelScene : ISceneBuilder
         BuildLevelController(world, level);
     }
 
-    private static void BuildCameraAndLight(World world, Level level)
+    private static void BuildCamera(World world, Level level)
     {
         var cameraObj = world.CreateObject("ArenaCamera");
         cameraObj.Tag = GameTags.MainCamera;
@@ -53,6 +61,19 @@ public sealed class WordLevelScene : ISceneBuilder
         camera.CullingMask = LayerMask.Everything.Without(GameLayers.UI);
         camera.Order = 0;
         level.Camera = camera;
+
+        var framing = cameraObj.Add<ArenaFraming>();
+        framing.Anchor = ArenaFactory.Centre;
+        framing.Pitch = CameraPitch;
+        // On a tall screen the arena sits a little low, with more of the landscape behind it than in front.
+        framing.SpareBelow = 0.35f;
+        // The word row, the hearts and the level label take the top of the screen.
+        framing.TopInset = BootScene.TopBarHeight / BootScene.CanvasHeight + 0.01f;
+        const float edge = ArenaFactory.HalfWidth + EnvironmentFactory.BorderThickness;
+        foreach (float x in (ReadOnlySpan<float>)[-edge, edge])
+            foreach (float z in (ReadOnlySpan<float>)[-edge, edge])
+                framing.Keep.Add(new Vector3(x, 0f, z));
+        level.Framing = framing;
 
         var light = world.CreateObject("Sun");
         light.Transform.Rotation = Euler.ToQuaternion(55f, 30f, 0f);
@@ -128,7 +149,7 @@ public sealed class WordLevelScene : ISceneBuilder
         };
         var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
         PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
-        PlayerFactory.AddCameraRig(level.Camera, player);
+        level.Framing.follow = PlayerFactory.AddCameraRig(level.Camera, player).follow;
         level.Player = player;
     }
 
@@ -136,9 +157,28 @@ public sealed class WordLevelScene : ISceneBuilder
     private static void BuildThrowers(World world, Level level)
     {
         var layout = ThrowerLayout.ForGrid(Vector3.Zero, ArenaFactory.CellsPerSide, ArenaFactory.CellSize);
-        level.Throwers.AddRange(ThrowerFactory.BuildRing(world, layout));
+        var throwers = ThrowerFactory.BuildRing(world, layout);
+        level.Throwers.AddRange(throwers);
+        foreach (var thrower in throwers) KeepInView(level.Framing, thrower.Transform.Position);
         ThrowerFactory.BuildEdges(world, layout);
         ItemFactory.Build(world, layout);
+    }
+
+    /// <summary>
+    /// Keeps a thrower standing at <paramref name="feet"/> in the arena camera's view, with its alert mark, and the
+    /// same room on the mirror side, so that the arena stays in the middle of the screen.
+    /// </summary>
+    private static void KeepInView(ArenaFraming framing, Vector3 feet)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var at = feet with { X = feet.X * side };
+            framing.Keep.Add(at + new Vector3(-ThrowerReach, 0f, -ThrowerReach));
+            framing.Keep.Add(at + new Vector3(ThrowerReach, 0f, -ThrowerReach));
+            framing.Keep.Add(at + new Vector3(-ThrowerReach, 0f, ThrowerReach));
+            framing.Keep.Add(at + new Vector3(ThrowerReach, 0f, ThrowerReach));
+            framing.Keep.Add(at + new Vector3(0f, ThrowerFactory.AlertMarkTop, 0f));
+        }
     }
 
     private static void BuildWordPuzzle(World world, Level level)
@@ -174,6 +214,7 @@ public sealed class WordLevelScene : ISceneBuilder
     private sealed class Level
     {
         public Camera Camera = null!;
+        public ArenaFraming Framing = null!;
         public SceneObject[] Markers = [];
         public SceneObject[] SpawnPoints = [];
         public List<SceneObject> AvoidedSpawnPoints = [];

@@ -130,8 +130,9 @@ public sealed class FrameRenderer
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
-            _primitives.Draw(mesh, _letters.Get(mesh.FaceTexture));
+            _primitives.Add(mesh, _letters.Get(mesh.FaceTexture));
         }
+        _primitives.DrawQueued();
         if (!opaque) Rlgl.EnableDepthMask();
     }
 

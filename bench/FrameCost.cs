@@ -33,12 +33,13 @@ public static class FrameCost
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            SyntheticScene.Churned = false;
+            long created = world.CreatedCount, destroyed = world.DestroyedCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Making and releasing objects may allocate; steady frames must not.
-            if (!SyntheticScene.Churned && !world.IsSceneLoadPending)
+            bool churned = world.CreatedCount != created || world.DestroyedCount != destroyed;
+            if (!churned)
             {
                 quietFrames++;
                 quietBytes += bytes;

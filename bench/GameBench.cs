@@ -1,13 +1,21 @@
 using WordDodge.Engine;
+using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 
 namespace WordDodge.Bench;
 
-/// <summary>Puts the game into play for measuring.</summary>
+/// <summary>Puts the game into play for measuring: the bot presses start and plays, as a person would.</summary>
 public static class GameBench
 {
-    /// <summary>Presses start as a player would, then waits out the countdown.</summary>
     public static void BeginWordLevel(World world)
     {
-        world.StepSeconds(5.0);
+        world.InputSource = new BotInput();
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            var level = GamePlayManager.Instance;
+            if (level.Exists() && level.World == world && level.boolCountDown) return;
+            world.Step(1f / 60f);
+        }
+        throw new InvalidOperationException("The word level did not get into play within 30 s.");
     }
 }

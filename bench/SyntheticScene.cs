@@ -46,9 +46,6 @@ public sealed class SyntheticScene : ISceneBuilder
         world.CreateObject("tweener").Add<Tweener>();
     }
 
-    /// <summary>Set in a frame in which the scene copied or destroyed something.</summary>
-    public static bool Churned;
-
     private sealed class Spinner : Behaviour
     {
         public float Speed;
@@ -85,7 +82,6 @@ public sealed class SyntheticScene : ISceneBuilder
             _clock -= 1f;
             if (_copy.Exists()) World.Destroy(_copy);
             _copy = World.Copy(Template!, new Vector3(0, 2, 0), Quaternion.Identity);
-            Churned = true;
         }
     }
 

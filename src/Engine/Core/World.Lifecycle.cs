@@ -143,6 +143,7 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        DestroyedCount++;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -76,6 +76,12 @@ public sealed partial class World
     /// <summary>Makes this the world that <see cref="Current"/> names.</summary>
     public void MakeCurrent() => Current = this;
 
+    /// <summary>Objects created so far (copies included); for measuring churn.</summary>
+    public long CreatedCount => _nextId - 1;
+
+    /// <summary>Objects destroyed so far; for measuring churn.</summary>
+    public long DestroyedCount { get; private set; }
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name, _nextId++);

@@ -24,7 +24,7 @@ public sealed class BotInput : IInputSource
     private const float CellSize = ArenaFactory.CellSize;
     private const float LaneHalfWidth = 6.5f;
 
-    private readonly ScriptedInput _script = new();
+    private readonly Gesture _gesture = new();
     private readonly List<Lane> _threats = [];
     private readonly List<Character> _throwers = [];
     private readonly List<Throwableobj> _props = [];
@@ -41,8 +41,8 @@ public sealed class BotInput : IInputSource
 
     public void Fill(InputState state, World world)
     {
-        if (_script.PendingFrames == 0) Decide(world);
-        _script.Fill(state, world);
+        if (_gesture.IsIdle) Decide(world);
+        _gesture.Fill(state);
     }
 
     private void Decide(World world)
@@ -86,8 +86,7 @@ public sealed class BotInput : IInputSource
         var button = screen.GetInChildren<Button>();
         var rect = button?.Owner.Get<RectTransform>();
         if (rect is null || rect.ScreenRect.Width <= 0) return false;
-        var at = rect.ScreenRect.Center;
-        _script.Press(at).Wait(2).Release().Wait(2);
+        _gesture.Tap(rect.ScreenRect.Center);
         return true;
     }
 
@@ -101,7 +100,7 @@ public sealed class BotInput : IInputSource
             SwipeKeys.Up => Vector2.UnitY,
             _ => -Vector2.UnitY,
         };
-        _script.Drag(from, from + direction * SwipeLength, SwipeFrames);
+        _gesture.Drag(from, from + direction * SwipeLength, SwipeFrames);
         Swipes++;
     }
 

@@ -61,62 +61,47 @@ public static class ItemFactory
         return placer;
     }
 
-    private static SceneObject Item(World world, string name, Transform templates)
+    private readonly record struct Part(MeshShape Shape, Vector3 Size, Vector3 Offset, Color Color);
+
+    // The first part of each item casts the blob shadow.
+    private static SceneObject Item(World world, string name, Transform templates, params Part[] parts)
     {
         var item = world.CreateObject(name, templates);
         item.Layer = GameLayers.Scenery;
+        for (int i = 0; i < parts.Length; i++)
+            PropFactory.Mesh(item, parts[i].Shape, parts[i].Size, parts[i].Offset, parts[i].Color, shadow: i == 0);
         return item;
     }
 
-    private static SceneObject Tree(World world, Transform templates)
-    {
-        var tree = Item(world, "Tree", templates);
-        PropFactory.Mesh(tree, MeshShape.Cylinder, new Vector3(1.1f, 5f, 1.1f), new Vector3(0f, 2.5f, 0f), Trunk, shadow: true);
-        PropFactory.Mesh(tree, MeshShape.Cone, new Vector3(6f, 6f, 6f), new Vector3(0f, 7f, 0f), Leaves);
-        PropFactory.Mesh(tree, MeshShape.Cone, new Vector3(4.5f, 4.5f, 4.5f), new Vector3(0f, 10f, 0f), DarkLeaves);
-        return tree;
-    }
+    private static SceneObject Tree(World world, Transform templates) => Item(world, "Tree", templates,
+        new(MeshShape.Cylinder, new Vector3(1.1f, 5f, 1.1f), new Vector3(0f, 2.5f, 0f), Trunk),
+        new(MeshShape.Cone, new Vector3(6f, 6f, 6f), new Vector3(0f, 7f, 0f), Leaves),
+        new(MeshShape.Cone, new Vector3(4.5f, 4.5f, 4.5f), new Vector3(0f, 10f, 0f), DarkLeaves));
 
-    private static SceneObject Bush(World world, Transform templates)
-    {
-        var bush = Item(world, "Bush", templates);
-        PropFactory.Mesh(bush, MeshShape.Sphere, new Vector3(3f, 2.4f, 3f), new Vector3(0f, 1.1f, 0f), Leaves, shadow: true);
-        PropFactory.Mesh(bush, MeshShape.Sphere, new Vector3(2.2f, 1.8f, 2.2f), new Vector3(1.4f, 0.8f, 0.6f), DarkLeaves);
-        PropFactory.Mesh(bush, MeshShape.Sphere, new Vector3(2f, 1.7f, 2f), new Vector3(-1.3f, 0.8f, -0.5f), DarkLeaves);
-        return bush;
-    }
+    private static SceneObject Bush(World world, Transform templates) => Item(world, "Bush", templates,
+        new(MeshShape.Sphere, new Vector3(3f, 2.4f, 3f), new Vector3(0f, 1.1f, 0f), Leaves),
+        new(MeshShape.Sphere, new Vector3(2.2f, 1.8f, 2.2f), new Vector3(1.4f, 0.8f, 0.6f), DarkLeaves),
+        new(MeshShape.Sphere, new Vector3(2f, 1.7f, 2f), new Vector3(-1.3f, 0.8f, -0.5f), DarkLeaves));
 
-    private static SceneObject Barrel(World world, Transform templates)
-    {
-        var barrel = Item(world, "Barrel", templates);
-        PropFactory.Mesh(barrel, MeshShape.Cylinder, new Vector3(2.2f, 3f, 2.2f), new Vector3(0f, 1.5f, 0f), Plank, shadow: true);
-        PropFactory.Mesh(barrel, MeshShape.Cylinder, new Vector3(2.3f, 0.25f, 2.3f), new Vector3(0f, 0.5f, 0f), Band);
-        PropFactory.Mesh(barrel, MeshShape.Cylinder, new Vector3(2.3f, 0.25f, 2.3f), new Vector3(0f, 2.5f, 0f), Band);
-        return barrel;
-    }
+    private static SceneObject Barrel(World world, Transform templates) => Item(world, "Barrel", templates,
+        new(MeshShape.Cylinder, new Vector3(2.2f, 3f, 2.2f), new Vector3(0f, 1.5f, 0f), Plank),
+        new(MeshShape.Cylinder, new Vector3(2.3f, 0.25f, 2.3f), new Vector3(0f, 0.5f, 0f), Band),
+        new(MeshShape.Cylinder, new Vector3(2.3f, 0.25f, 2.3f), new Vector3(0f, 2.5f, 0f), Band));
 
-    private static SceneObject Crate(World world, Transform templates)
-    {
-        var crate = Item(world, "Crate", templates);
-        PropFactory.Mesh(crate, MeshShape.Box, new Vector3(2.8f, 2.8f, 2.8f), new Vector3(0f, 1.4f, 0f), Plank, shadow: true);
-        PropFactory.Mesh(crate, MeshShape.Box, new Vector3(2.9f, 0.35f, 2.9f), new Vector3(0f, 0.2f, 0f), Frame);
-        PropFactory.Mesh(crate, MeshShape.Box, new Vector3(2.9f, 0.35f, 2.9f), new Vector3(0f, 2.6f, 0f), Frame);
-        return crate;
-    }
+    private static SceneObject Crate(World world, Transform templates) => Item(world, "Crate", templates,
+        new(MeshShape.Box, new Vector3(2.8f, 2.8f, 2.8f), new Vector3(0f, 1.4f, 0f), Plank),
+        new(MeshShape.Box, new Vector3(2.9f, 0.35f, 2.9f), new Vector3(0f, 0.2f, 0f), Frame),
+        new(MeshShape.Box, new Vector3(2.9f, 0.35f, 2.9f), new Vector3(0f, 2.6f, 0f), Frame));
 
-    private static SceneObject Stones(World world, Transform templates)
-    {
-        var stones = Item(world, "Stones", templates);
-        PropFactory.Mesh(stones, MeshShape.Sphere, new Vector3(2.2f, 1.4f, 2f), new Vector3(0f, 0.6f, 0f), Pebble, shadow: true);
-        PropFactory.Mesh(stones, MeshShape.Sphere, new Vector3(1.3f, 0.9f, 1.2f), new Vector3(1.5f, 0.4f, 0.4f), Pebble);
-        PropFactory.Mesh(stones, MeshShape.Sphere, new Vector3(1f, 0.7f, 1.1f), new Vector3(-1.2f, 0.3f, 0.9f), Pebble);
-        return stones;
-    }
+    private static SceneObject Stones(World world, Transform templates) => Item(world, "Stones", templates,
+        new(MeshShape.Sphere, new Vector3(2.2f, 1.4f, 2f), new Vector3(0f, 0.6f, 0f), Pebble),
+        new(MeshShape.Sphere, new Vector3(1.3f, 0.9f, 1.2f), new Vector3(1.5f, 0.4f, 0.4f), Pebble),
+        new(MeshShape.Sphere, new Vector3(1f, 0.7f, 1.1f), new Vector3(-1.2f, 0.3f, 0.9f), Pebble));
 
     private static SceneObject SpinningLog(World world, Transform templates)
     {
-        var post = Item(world, "SpinningLog", templates);
-        PropFactory.Mesh(post, MeshShape.Cylinder, new Vector3(0.6f, 2.4f, 0.6f), new Vector3(0f, 1.2f, 0f), Frame, shadow: true);
+        var post = Item(world, "SpinningLog", templates,
+            new Part(MeshShape.Cylinder, new Vector3(0.6f, 2.4f, 0.6f), new Vector3(0f, 1.2f, 0f), Frame));
         var spinner = world.CreateObject("Spinner", post.Transform);
         spinner.Layer = GameLayers.Scenery;
         spinner.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);

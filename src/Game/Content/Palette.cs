@@ -6,7 +6,7 @@ namespace WordDodge.Game.Content;
 public static class Palette
 {
     // Interface.
-    public static readonly Color Night = Color.FromBytes(33, 30, 74);
+    public static readonly Color Night = Color.FromBytes(33, 30, 74, 230);
     public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 235);
     public static readonly Color Dim = Color.FromBytes(12, 10, 30, 150);
     public static readonly Color Bar = Color.FromBytes(20, 18, 48, 170);

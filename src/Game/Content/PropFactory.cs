@@ -30,10 +30,10 @@ public static class PropFactory
     /// <summary>The hazard tag of a kind, as the player and the opponents test it.</summary>
     public static string TagOf(PropKind kind) => kind switch
     {
-        PropKind.Rock => "Rock",
-        PropKind.Hammer => "Hammer",
-        PropKind.SprikeBall => "SprikeBall",
-        _ => "Wood",
+        PropKind.Rock => GameTags.Rock,
+        PropKind.Hammer => GameTags.Hammer,
+        PropKind.SprikeBall => GameTags.SprikeBall,
+        _ => GameTags.Wood,
     };
 
     /// <summary>

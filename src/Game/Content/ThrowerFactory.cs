@@ -14,7 +14,7 @@ namespace WordDodge.Game.Content;
 /// </summary>
 public static class ThrowerFactory
 {
-    public const string DestroyerName = "Destroyer";
+    public const string DestroyerName = GameTags.Destroyer;
 
     /// <summary>Where a thrower holds its prop, in its own frame: chest high, just in front.</summary>
     public static readonly Vector3 HolderPosition = new(0f, 3.3f, 2.2f);

@@ -78,6 +78,11 @@ public sealed class Character : Behaviour, IThrower
     /// <summary>Lets the held prop go along this thrower's facing, from wherever it is now.</summary>
     public void CreatePropsFunc()
     {
+        if (propNo >= propLists.Count)
+        {
+            ReportNoProps();
+            return;
+        }
         var prop = propLists[propNo];
         prop.Get<RigidBody>()!.Mass = ReleasedMass;
         prop.Transform.Rotation = Transform.Rotation;
@@ -90,4 +95,14 @@ public sealed class Character : Behaviour, IThrower
 
     /// <summary>Ends the throw animation.</summary>
     public void StopAllAnimFunc() => anim!.SetBool(ThrowParameter, false);
+
+    private bool _reportedNoProps;
+
+    // A thrower needs a prop; without one it goes through the motions and throws nothing.
+    private void ReportNoProps()
+    {
+        if (_reportedNoProps) return;
+        _reportedNoProps = true;
+        Log.Write($"Character on '{Owner.Name}' has no props to throw.");
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Physics;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Hazards;
 
@@ -12,7 +13,7 @@ namespace WordDodge.Game.Hazards;
 public sealed class Throwableobj : Behaviour
 {
     /// <summary>Tag of the edge colliders that send props home.</summary>
-    public const string DestroyerTag = "Destroyer";
+    public const string DestroyerTag = GameTags.Destroyer;
 
     /// <summary>The flight speed is this factor, drawn in [1.3, 1.7] every frame, times <see cref="SpeedScale"/>.</summary>
     public const float MinSpeedFactor = 1.3f;

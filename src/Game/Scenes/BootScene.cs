@@ -65,7 +65,8 @@ public sealed class BootScene : ISceneBuilder
         var obj = InterfaceFactory.Rect(world, "Canvas", parent, UiPlace.Fill);
         var canvas = obj.Add<Canvas>();
         canvas.Camera = camera;
-        canvas.PlaneDistance = 10f;
+        // Far enough in that a landed letter, tens of units deep at small window heights, stays clear of the near plane.
+        canvas.PlaneDistance = 300f;
         return obj.Transform;
     }
 
@@ -89,7 +90,7 @@ public sealed class BootScene : ISceneBuilder
         }
 
         InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.At(0.5f, 0.58f, 0f, 0f, 1000f, 240f),
-            "Word Dodge", 190f, Palette.Sunflower, Palette.Outline);
+            "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
         InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 90f),
             "Collect the word. Dodge the rest.", 58f, Palette.Mist);
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.3f, 0f, 0f, 620f, 210f),

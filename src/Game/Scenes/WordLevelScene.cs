@@ -21,8 +21,8 @@ public sealed class WordLevelScene : ISceneBuilder
     public const float SpawnEffectHeight = WordCollector.LetterHeight;
     public const string PlayerNameTag = "You";
 
-    public static readonly Vector3 CameraPosition = new(0f, 165f, -85f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 4f);
+    public static readonly Vector3 CameraPosition = new(0f, 175f, -45f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 10f);
 
     public string Name => "WordLevel";
 

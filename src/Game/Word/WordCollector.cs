@@ -184,7 +184,7 @@ public sealed class WordCollector : Behaviour
         occupied[slot] = true;
         occupiedCount++;
         if (occupiedCount == occupied.Length) AllCollected = true;
-        SendToBox(letter, slot);
+        WordSpaceUI._uiInstance!.AnimateUI(letter, slot);
         if (occupiedCount == occupied.Length) Log.Write(CompleteLogLine);
         else LetterSpawner();
         StartRoutine(DisableParticle(effect));
@@ -251,9 +251,6 @@ public sealed class WordCollector : Behaviour
     private bool IsAllowed(int point) =>
         !GamePlayManager.Instance.spawnedList.Contains(spawnPoints[point]) ||
         Vectors.SamePosition(player.Transform.Position, spawnPoints[point].Transform.Position);
-
-    // The flight of a collected letter into its box joins the level scene separately; until then it stays put.
-    private static void SendToBox(SceneObject letter, int slot) => WordSpaceUI._uiInstance!.AnimateUI(letter, slot);
 
     private static int Count(char c, List<char> s)
     {

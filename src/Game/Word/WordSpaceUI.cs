@@ -55,8 +55,9 @@ public sealed class WordSpaceUI : Behaviour
 
     private Transform? pos;
 
-    // Letters resting in their boxes, rescaled when the window's height changes so they keep fitting them.
-    private readonly List<SceneObject> _landed = [];
+    // Letters resting in their boxes: they stay on their boxes and are rescaled with the window's height, so a
+    // resized window still shows each letter in its box.
+    private readonly List<(SceneObject Letter, Transform Box)> _landed = [];
     private int _fittedHeight;
 
     /// <summary>The box the last letter was sent to.</summary>
@@ -87,11 +88,17 @@ public sealed class WordSpaceUI : Behaviour
     protected override void OnFrame()
     {
         int height = World.Screen.SafeHeight;
-        if (height == _fittedHeight) return;
+        bool resized = height != _fittedHeight;
         _fittedHeight = height;
         var scale = new Vector3(ArrivalScaleFor(height));
         for (int i = 0; i < _landed.Count; i++)
-            if (_landed[i].Exists()) _landed[i].Transform.LocalScale = scale;
+        {
+            var (letter, box) = _landed[i];
+            if (!letter.Exists() || !box.Owner.Exists()) continue;
+            if (resized) letter.Transform.LocalScale = scale;
+            var at = box.Position;
+            if (!Vectors.SamePosition(at, letter.Transform.Position)) letter.Transform.Position = at;
+        }
     }
 
     /// <summary>
@@ -127,10 +134,11 @@ public sealed class WordSpaceUI : Behaviour
 
     private void Land(SceneObject letter, Transform box)
     {
-        box.GetChild(0).Owner.Get<Text>()!.Value = "";
+        // The lose button can take the boxes away while a letter is still on its way.
+        if (box.Owner.Exists() && box.GetChild(0).Owner.Get<Text>() is { } label) label.Value = "";
         // The same scale the tween ended at, unless the window changed height during the flight.
         letter.Transform.LocalScale = new Vector3(ArrivalScaleFor(World.Screen.SafeHeight));
-        _landed.Add(letter);
+        _landed.Add((letter, box));
     }
 
     /// <summary>The star over <paramref name="pos"/>: it appears <see cref="StarDelay"/> after the pick-up and goes <see cref="StarLifetime"/> later.</summary>

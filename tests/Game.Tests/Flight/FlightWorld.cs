@@ -1,11 +1,11 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
-using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
+using WordDodge.Game.Tests.Hazards;
 using WordDodge.Game.Word;
 
 namespace WordDodge.Game.Tests.Flight;
@@ -49,7 +49,7 @@ public sealed class FlightWorld
     public static FlightWorld Start(string word = "CAT", int screenHeight = 980, int screenWidth = 480)
     {
         FlightWorld? fixture = null;
-        var world = new World([new Scene(w => fixture!.Build(w, word))],
+        var world = new World([new FixtureScene(w => fixture!.Build(w, word))],
             new WorldOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         fixture = new FlightWorld(world);
         world.Start();
@@ -122,12 +122,5 @@ public sealed class FlightWorld
         templates.SetActive(false);
         Star = EffectFactory.StarBurst(w, templates.Transform);
         Flight = LetterFlightSetup.Build(w, ArenaCamera, Star);
-    }
-
-    private sealed class Scene(Action<World> build) : ISceneBuilder
-    {
-        public string Name => "FlightFixture";
-
-        public void Build(World world) => build(world);
     }
 }

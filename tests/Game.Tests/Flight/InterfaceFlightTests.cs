@@ -80,10 +80,36 @@ public class InterfaceFlightTests
         level.Flight.AnimateUI(letter, index);
         world.StepSeconds(1.1, Frame);
 
+        AssertInsideItsBox(letter, index);
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    [Theory]
+    [InlineData(600, 1400)]
+    [InlineData(480, 700)]
+    [InlineData(1000, 980)]
+    public void LandedLetter_WindowResized_StaysInsideItsBox(int width, int height)
+    {
+        var (world, level) = Start("DOG", 480, 980);
+        var letter = PopLetter(world, level, 'O', new Vector3(10f, 4.5f, -10f));
+        level.Flight.AnimateUI(letter, 1);
+        world.StepSeconds(1.1, Frame);
+
+        world.Screen.Resize(width, height);
+        world.StepFrames(3, Frame);
+
+        AssertInsideItsBox(letter, 1);
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    // The letter's square on the screen lies in its box's rectangle and fills most of it; the whole cube lies
+    // between the interface camera's near and far planes, so none of it is clipped.
+    private static void AssertInsideItsBox(SceneObject letter, int index)
+    {
         var ui = UIManager.Instance.uiCamera;
         var box = UIManager.Instance.horizontalLayout.Transform.GetChild(index + 1).Owner.Get<RectTransform>()!.ScreenRect;
         var centre = ui.WorldToScreenPoint(letter.Transform.Position);
-        float half = LetterFactory.BlockSize * letter.Transform.LocalScale.X / 2f;
+        float half = LetterFactory.BlockSize * letter.Transform.LossyScale.X / 2f;
         float size = ui.WorldToScreenPoint(letter.Transform.Position + ui.Transform.Up * half).Y -
                      ui.WorldToScreenPoint(letter.Transform.Position - ui.Transform.Up * half).Y;
 
@@ -93,8 +119,9 @@ public class InterfaceFlightTests
         Assert.InRange(centre.Y - size / 2f, box.Y, box.Y + box.Height);
         Assert.InRange(centre.Y + size / 2f, box.Y, box.Y + box.Height);
         Assert.InRange(size / MathF.Min(box.Width, box.Height), 0.6f, 0.95f);
-        Assert.InRange(centre.Z, ui.Near, ui.Far);
-        Assert.Equal(0, world.FaultCount);
+        // A turned cube reaches at most half its diagonal toward the camera.
+        float reach = half * MathF.Sqrt(2f);
+        Assert.True(centre.Z - reach > ui.Near && centre.Z + reach < ui.Far);
     }
 
     [Fact]

@@ -147,6 +147,21 @@ public class WordSpaceUITests
     }
 
     [Fact]
+    public void AnimateUI_BoxDestroyedDuringTheFlight_LetterStillLandsWithoutAFault()
+    {
+        var fixture = FlightWorld.Start("CAT");
+        var letter = fixture.Letter(new Vector3(0f, 4.5f, 0f), 'A');
+
+        fixture.Flight.AnimateUI(letter, 1);
+        fixture.World.StepSeconds(0.5, FlightWorld.Frame);
+        fixture.World.Destroy(fixture.Box(1).Owner);
+        fixture.World.StepSeconds(4.0, FlightWorld.Frame);
+
+        Assert.Equal(WordSpaceUI.ArrivalScaleFor(980), letter.Transform.LocalScale.X, 3);
+        Assert.Equal(0, fixture.World.FaultCount);
+    }
+
+    [Fact]
     public void Creation_SecondInstanceInTheScene_DestroysItsOwnObject()
     {
         var fixture = FlightWorld.Start();

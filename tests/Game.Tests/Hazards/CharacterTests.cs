@@ -121,4 +121,18 @@ public class CharacterTests
         Assert.True(Vectors.SamePosition(before, prop.Transform.Position));
         Assert.True(Vector3.Distance(thrower.Transform.Forward, prop.Transform.Forward) < 1e-4f);
     }
+
+    [Fact]
+    public void CreatePropsFunc_ThrowerWithoutProps_ThrowsNothingAndSaysSoOnce()
+    {
+        var fixture = HazardWorld.WithThrower([]);
+        var thrower = fixture.Throwers[0];
+
+        thrower.CreatePropsFunc();
+        thrower.ThrowFunc();
+        fixture.World.StepSeconds(2.0, HazardWorld.Frame);
+
+        Assert.Single(fixture.World.Log.Lines, l => l.Contains("has no props to throw"));
+        Assert.Equal(0, fixture.World.FaultCount);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using WordDodge.Engine;
-using WordDodge.Engine.Scenes;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Hazards;
@@ -55,7 +54,7 @@ public sealed class HazardWorld
     private static HazardWorld Start(int seed, Func<World, (List<Character>, List<SceneObject>)> build)
     {
         HazardWorld? fixture = null;
-        var world = new World([new Scene(w =>
+        var world = new World([new FixtureScene(w =>
         {
             GameLayers.Name(w.Layers);
             var level = w.CreateObject("Level").Add<GamePlayManager>();
@@ -85,12 +84,5 @@ public sealed class HazardWorld
             if (done()) return true;
         }
         return false;
-    }
-
-    private sealed class Scene(Action<World> build) : ISceneBuilder
-    {
-        public string Name => "HazardFixture";
-
-        public void Build(World world) => build(world);
     }
 }

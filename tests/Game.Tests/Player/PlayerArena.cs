@@ -70,17 +70,13 @@ internal sealed class PlayerArena : ISceneBuilder
 
     public void Build(World world)
     {
-        var ui = world.CreateObject("UIManager").Add<UIManager>();
+        // The real interface, so a collected letter has a box to fly to.
+        GameLayers.Name(world.Layers);
+        new BootScene().Build(world);
+        var ui = world.FindByName("UIManager")!.Get<UIManager>()!;
         // Its first frame would load the level scene of the real game.
         ui.Enabled = false;
-        Hearts = new Image[3];
-        for (int i = 0; i < Hearts.Length; i++) Hearts[i] = world.CreateObject("Heart" + i, ui.Transform).Add<Image>();
-        ui.gp_RedPlayer = Hearts;
-        ui.gp_Leveltxt = world.CreateObject("LevelLabel", ui.Transform).Add<Text>();
-        ui.gp_CountDown = world.CreateObject("CountDown", ui.Transform).Add<Text>();
-        ui.looseScreenObj = Inactive(world, "LoseScreen", ui.Transform);
-        ui.winScreenObj = Inactive(world, "WinScreen", ui.Transform);
-        ui.gamePlayScreenObj = world.CreateObject("GamePlayScreen", ui.Transform);
+        Hearts = ui.gp_RedPlayer;
 
         var arena = world.CreateObject("Arena");
         ArenaFactory.BuildFloor(world, arena.Transform);
@@ -116,6 +112,10 @@ internal sealed class PlayerArena : ISceneBuilder
         puzzle.correctParticle = effect;
         puzzle.player = Player.Owner;
         Puzzle = puzzle;
+
+        var camera = world.CreateObject("ArenaCamera");
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 120f, -40f), Euler.ToQuaternion(70f, 0f, 0f));
+        LetterFlightSetup.Build(world, camera.Add<Engine.Rendering.Camera>(), effect);
 
         var level = world.CreateObject("GamePlayManager").Add<GamePlayManager>();
         level.player1 = Player.Owner;

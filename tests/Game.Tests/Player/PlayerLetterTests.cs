@@ -16,6 +16,7 @@ public sealed class PlayerLetterTests : IDisposable
         _arena = new PlayerArena().Walking();
         _arena.Level.start = true;
         _arena.Puzzle.WordSpawner();
+        _arena.Puzzle.LetterUI();
     }
 
     public void Dispose()

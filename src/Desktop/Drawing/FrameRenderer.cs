@@ -70,6 +70,14 @@ public sealed class FrameRenderer
                 DrawScene(world, registry, camera, view, inFront: false, withDebug: i == 0);
                 continue;
             }
+            // Canvases of no camera that sort below this one (name tags) go under it.
+            for (int k = 0; k < _canvases.Count && _canvases[k].SortOrder < canvas.SortOrder; k++)
+            {
+                var below = _canvases[k];
+                if (below.Camera is not null || _drawnCanvases.Contains(below)) continue;
+                _interface.Draw(below, height);
+                _drawnCanvases.Add(below);
+            }
             _interface.Draw(canvas, height);
             _drawnCanvases.Add(canvas);
             DrawOnTop(world, registry, camera, view, width, height);

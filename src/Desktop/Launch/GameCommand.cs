@@ -83,6 +83,7 @@ public static class GameCommand
                 ScreenshotPath = shot,
                 Frames = frameCount,
                 PrefsPath = Path.GetFullPath(prefsPath ?? FilePreferences.DefaultPath()),
+                PrefsGiven = prefsPath is not null,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
             };

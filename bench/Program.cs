@@ -8,6 +8,7 @@ public static class Program
     private const string Usage = """
         Usage:
           bench frames --scene synthetic|word [--frames N]   cost of one headless frame, as one JSON line
+          bench window --scene word [--seconds S]            frames per second in a real window (run under xvfb-run)
           bench micro [BenchmarkDotNet arguments]            micro-benchmarks of engine pieces
         """;
 
@@ -24,6 +25,9 @@ public static class Program
                 string scene = Value(args, "--scene") ?? "synthetic";
                 int frames = int.TryParse(Value(args, "--frames"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 3000;
                 return FrameCost.Run(scene, frames);
+            case "window":
+                double seconds = double.TryParse(Value(args, "--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 5;
+                return WindowBench.Run(Value(args, "--scene") ?? "word", seconds);
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;

@@ -91,6 +91,7 @@ public sealed class GameCommandTests : IDisposable
     [InlineData(new[] { "--screenshot", "{dir}/missing/shot.png" }, "does not exist")]
     [InlineData(new[] { "--screenshot", " " }, "needs a file path")]
     [InlineData(new[] { "--prefs", "" }, "needs a file path")]
+    [InlineData(new[] { "--prefs", "{dir}" }, "names a folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
     public void BadInput_SaysWhatIsWrongAndNeverLaunches(string[] args, string message)
     {

@@ -53,8 +53,11 @@ public static class EnvironmentFactory
 
     private static readonly Vector2[] Dunes =
     [
-        new(-34f, 112f), new(38f, 116f), new(-84f, 64f), new(84f, 70f), new(0f, 170f),
+        new(-80f, 170f), new(10f, 185f), new(95f, 160f), new(-110f, 60f), new(110f, 70f),
     ];
+
+    /// <summary>Where the meadow's pond and the desert's oasis lie: behind the arena, to the left.</summary>
+    private static readonly Vector2 WaterPlace = new(-44f, 76f);
 
     private static readonly Vector2[] Sides =
     [
@@ -76,7 +79,7 @@ public static class EnvironmentFactory
         Patch(world, t, new Vector2(34f, -58f), 12f, Palette.MeadowGroundLight);
         Patch(world, t, new Vector2(-8f, 76f), 22f, Palette.MeadowGroundLight);
         Patch(world, t, new Vector2(58f, 116f), 18f, Palette.MeadowGroundLight);
-        Pond(world, t, new Vector2(-44f, 76f));
+        Pond(world, t, WaterPlace, Palette.Path);
 
         Fence(world, t, -FenceDistance);
         for (int i = 0; i < Front.Length; i++)
@@ -122,13 +125,18 @@ public static class EnvironmentFactory
         for (int i = 0; i < Front.Length; i++)
         {
             if (i == 4) Skull(world, t, Front[i]);
-            else if (i % 3 == 0) BarrelCactus(world, t, Front[i]);
+            else if (i % 3 == 0) BarrelCactus(world, t, Front[i], 1.4f);
             else if (i % 3 == 1) Pebbles(world, t, Front[i]);
-            else Rock(world, t, Front[i], 0.5f);
+            else Rock(world, t, Front[i], 0.7f);
         }
         for (int i = 0; i < Dunes.Length; i++) Dune(world, t, Dunes[i], i % 2 == 0 ? Palette.DesertDune : Palette.DesertRipple);
+        Pond(world, t, WaterPlace, Palette.DesertRipple);
+        Palm(world, t, WaterPlace + new Vector2(-9f, 4f), 1f, lean: -12f);
+        Palm(world, t, WaterPlace + new Vector2(8f, 5f), 0.85f, lean: 14f);
         for (int i = 0; i < BackNear.Length; i++)
         {
+            // The oasis takes one place of the near row.
+            if (i == 1) continue;
             if (i % 2 == 0) Rock(world, t, BackNear[i], 1.1f);
             else Tumbleweed(world, t, BackNear[i]);
         }
@@ -191,10 +199,10 @@ public static class EnvironmentFactory
         Shapes.Mesh(world, "Patch", parent, MeshShape.Cylinder, new Vector3(diameter, 0.08f, diameter * 0.7f),
             new Vector3(at.X, 0f, at.Y), color);
 
-    private static void Pond(World world, Transform parent, Vector2 at)
+    private static void Pond(World world, Transform parent, Vector2 at, Color bank)
     {
         var pond = Place(world, "Pond", parent, at);
-        Shapes.Mesh(world, "Bank", pond.Transform, MeshShape.Cylinder, new Vector3(22f, 0.12f, 14f), Vector3.Zero, Palette.Path);
+        Shapes.Mesh(world, "Bank", pond.Transform, MeshShape.Cylinder, new Vector3(22f, 0.12f, 14f), Vector3.Zero, bank);
         Shapes.Mesh(world, "Water", pond.Transform, MeshShape.Cylinder, new Vector3(19f, 0.2f, 11.5f), Vector3.Zero, Palette.Pond);
         Shapes.Mesh(world, "Lily", pond.Transform, MeshShape.Cylinder, new Vector3(2.4f, 0.3f, 2.4f), new Vector3(3f, 0f, -1f), Palette.LeavesLight);
     }
@@ -254,9 +262,9 @@ public static class EnvironmentFactory
         Shapes.Mesh(world, "ElbowRight", cactus.Transform, MeshShape.Box, new Vector3(2.4f, 1.4f, 1.4f), new Vector3(1.4f, 4.2f, 0f), Palette.Cactus);
     }
 
-    private static void BarrelCactus(World world, Transform parent, Vector2 at)
+    private static void BarrelCactus(World world, Transform parent, Vector2 at, float scale)
     {
-        var cactus = Place(world, "BarrelCactus", parent, at);
+        var cactus = Place(world, "BarrelCactus", parent, at, scale);
         Shapes.Mesh(world, "Body", cactus.Transform, MeshShape.Sphere, new Vector3(2.6f, 2.8f, 2.6f), new Vector3(0f, 1.2f, 0f), Palette.CactusLight, shadow: true);
         Shapes.Mesh(world, "Bloom", cactus.Transform, MeshShape.Sphere, new Vector3(0.9f), new Vector3(0f, 2.6f, 0f), Palette.PetalPink);
     }
@@ -274,7 +282,22 @@ public static class EnvironmentFactory
     }
 
     private static void Dune(World world, Transform parent, Vector2 at, Color color) =>
-        Shapes.Mesh(world, "Dune", parent, MeshShape.Sphere, new Vector3(46f, 7f, 22f), new Vector3(at.X, -1f, at.Y), color);
+        Shapes.Mesh(world, "Dune", parent, MeshShape.Sphere, new Vector3(90f, 12f, 40f), new Vector3(at.X, -2f, at.Y), color);
+
+    /// <summary>A palm leaning <paramref name="lean"/> degrees sideways, its fronds drooping from the crown.</summary>
+    private static void Palm(World world, Transform parent, Vector2 at, float scale, float lean)
+    {
+        var palm = Place(world, "Palm", parent, at, scale);
+        palm.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, lean);
+        Shapes.Mesh(world, "Trunk", palm.Transform, MeshShape.Cylinder, new Vector3(1.3f, 14f, 1.3f), new Vector3(0f, 7f, 0f), Palette.PalmTrunk, shadow: true);
+        for (int i = 0; i < 5; i++)
+        {
+            var frond = Shapes.Point(world, "Frond", palm.Transform, new Vector3(0f, 14f, 0f));
+            frond.Transform.LocalRotation = Euler.ToQuaternion(25f, i * 72f, 0f);
+            Shapes.Mesh(world, "Leaf", frond.Transform, MeshShape.Box, new Vector3(2.2f, 0.3f, 8f), new Vector3(0f, 0f, 4f), Palette.Leaves);
+        }
+        Shapes.Mesh(world, "Nuts", palm.Transform, MeshShape.Sphere, new Vector3(1.8f), new Vector3(0f, 13.4f, 0f), Palette.Bark);
+    }
 
     /// <summary>A low wooden fence across the front of the arena at <paramref name="z"/>, open in the middle for the path.</summary>
     private static void Fence(World world, Transform parent, float z)
@@ -284,16 +307,16 @@ public static class EnvironmentFactory
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             for (float x = halfGap; x <= reach; x += step)
-                Shapes.Mesh(world, "Post", fence.Transform, MeshShape.Box, new Vector3(0.7f, 3f, 0.7f), new Vector3(side * x, 1.5f, 0f), Palette.Fence, shadow: true);
+                Shapes.Mesh(world, "Post", fence.Transform, MeshShape.Box, new Vector3(1.2f, 3.6f, 1.2f), new Vector3(side * x, 1.8f, 0f), Palette.Fence, shadow: true);
             float middle = side * (halfGap + reach) * 0.5f;
-            Shapes.Mesh(world, "Rail", fence.Transform, MeshShape.Box, new Vector3(reach - halfGap, 0.45f, 0.35f), new Vector3(middle, 2.3f, 0f), Palette.Fence);
-            Shapes.Mesh(world, "Rail", fence.Transform, MeshShape.Box, new Vector3(reach - halfGap, 0.45f, 0.35f), new Vector3(middle, 1.1f, 0f), Palette.Fence);
+            Shapes.Mesh(world, "Rail", fence.Transform, MeshShape.Box, new Vector3(reach - halfGap, 0.8f, 0.5f), new Vector3(middle, 2.7f, 0f), Palette.Fence);
+            Shapes.Mesh(world, "Rail", fence.Transform, MeshShape.Box, new Vector3(reach - halfGap, 0.8f, 0.5f), new Vector3(middle, 1.3f, 0f), Palette.Fence);
         }
     }
 
     private static void Pebbles(World world, Transform parent, Vector2 at)
     {
-        var pebbles = Place(world, "Pebbles", parent, at);
+        var pebbles = Place(world, "Pebbles", parent, at, 1.5f);
         Shapes.Mesh(world, "Pebble", pebbles.Transform, MeshShape.Sphere, new Vector3(2f, 1.1f, 1.6f), new Vector3(0f, 0.3f, 0f), Palette.SandstoneDark);
         Shapes.Mesh(world, "Pebble", pebbles.Transform, MeshShape.Sphere, new Vector3(1.2f, 0.8f, 1f), new Vector3(1.6f, 0.2f, 0.8f), Palette.Sandstone);
     }
@@ -309,14 +332,17 @@ public static class EnvironmentFactory
     private static void Tumbleweed(World world, Transform parent, Vector2 at)
     {
         var weed = Place(world, "Tumbleweed", parent, at);
-        Shapes.Mesh(world, "Ball", weed.Transform, MeshShape.Sphere, new Vector3(3.4f), new Vector3(0f, 1.7f, 0f), Palette.Tumbleweed, shadow: true);
+        Shapes.Mesh(world, "Ball", weed.Transform, MeshShape.Sphere, new Vector3(4.2f), new Vector3(0f, 2.1f, 0f), Palette.Tumbleweed, shadow: true);
+        Shapes.Mesh(world, "Twigs", weed.Transform, MeshShape.Box, new Vector3(4.6f, 0.5f, 0.5f), new Vector3(0f, 2.4f, 0f), Palette.SandstoneDark);
     }
 
+    /// <summary>A flat-topped butte in steps: a wide foot, steep banded walls and a cap.</summary>
     private static void Mesa(World world, Transform parent, Vector2 at, float scale)
     {
         var mesa = Place(world, "Mesa", parent, at, scale);
-        Shapes.Mesh(world, "Body", mesa.Transform, MeshShape.Box, new Vector3(22f, 16f, 14f), new Vector3(0f, 8f, 0f), Palette.Mesa);
-        Shapes.Mesh(world, "Band", mesa.Transform, MeshShape.Box, new Vector3(22.4f, 2f, 14.4f), new Vector3(0f, 10f, 0f), Palette.MesaBand);
-        Shapes.Mesh(world, "Cap", mesa.Transform, MeshShape.Box, new Vector3(24f, 2.5f, 15f), new Vector3(0f, 17f, 0f), Palette.SandstoneDark);
+        Shapes.Mesh(world, "Foot", mesa.Transform, MeshShape.Box, new Vector3(28f, 5f, 18f), new Vector3(0f, 2.5f, 0f), Palette.SandstoneLight);
+        Shapes.Mesh(world, "Wall", mesa.Transform, MeshShape.Box, new Vector3(21f, 13f, 13f), new Vector3(0f, 10f, 0f), Palette.Mesa);
+        Shapes.Mesh(world, "Band", mesa.Transform, MeshShape.Box, new Vector3(21.4f, 1.6f, 13.4f), new Vector3(0f, 11f, 0f), Palette.MesaBand);
+        Shapes.Mesh(world, "Cap", mesa.Transform, MeshShape.Box, new Vector3(22f, 2f, 14f), new Vector3(0f, 17.2f, 0f), Palette.SandstoneDark);
     }
 }

@@ -7,7 +7,8 @@ public static class Palette
 {
     // Interface.
     public static readonly Color Night = Color.FromBytes(33, 30, 74, 230);
-    public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 235);
+    public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 150);
+    public static readonly Color MenuDim = Color.FromBytes(33, 30, 74, 120);
     public static readonly Color Dim = Color.FromBytes(12, 10, 30, 150);
     public static readonly Color Bar = Color.FromBytes(20, 18, 48, 170);
     public static readonly Color Sunflower = Color.FromBytes(255, 205, 60);
@@ -44,7 +45,7 @@ public static class Palette
     public static readonly Color MeadowGroundLight = Color.FromBytes(100, 170, 70);
     public static readonly Color MeadowSun = Color.FromBytes(255, 250, 235);
     public static readonly Color Path = Color.FromBytes(190, 150, 100);
-    public static readonly Color Fence = Color.FromBytes(240, 225, 200);
+    public static readonly Color Fence = Color.FromBytes(175, 120, 70);
     public static readonly Color Pond = Color.FromBytes(70, 160, 220);
     public static readonly Color Hill = Color.FromBytes(90, 160, 80);
     public static readonly Color HillLight = Color.FromBytes(120, 180, 90);
@@ -69,6 +70,7 @@ public static class Palette
     public static readonly Color CactusLight = Color.FromBytes(110, 170, 90);
     public static readonly Color Mesa = Color.FromBytes(200, 105, 70);
     public static readonly Color MesaBand = Color.FromBytes(225, 150, 100);
+    public static readonly Color PalmTrunk = Color.FromBytes(150, 110, 70);
     public static readonly Color Tumbleweed = Color.FromBytes(170, 130, 80);
     public static readonly Color Sandstone = Color.FromBytes(190, 120, 75);
     public static readonly Color SandstoneDark = Color.FromBytes(160, 95, 60);

@@ -122,10 +122,13 @@ public sealed class WordLevelScene : ISceneBuilder
             EffectFactory.Confetti(world, "ConfettiLeft", effects, Palette.Sunflower),
             EffectFactory.Confetti(world, "ConfettiRight", effects, Palette.Heart),
             EffectFactory.Confetti(world, "ConfettiBack", effects, Palette.TeamBlue),
+            EffectFactory.Confetti(world, "ConfettiFront", effects, Palette.Mint),
         ];
-        level.WinEffects[0].Transform.Position = new Vector3(-18f, 22f, 0f);
-        level.WinEffects[1].Transform.Position = new Vector3(18f, 22f, 0f);
-        level.WinEffects[2].Transform.Position = new Vector3(0f, 26f, 16f);
+        // Over the arena's left, right, back and front, high enough that the flakes fall for most of their lives.
+        level.WinEffects[0].Transform.Position = new Vector3(-20f, 26f, 4f);
+        level.WinEffects[1].Transform.Position = new Vector3(20f, 26f, 4f);
+        level.WinEffects[2].Transform.Position = new Vector3(0f, 28f, 22f);
+        level.WinEffects[3].Transform.Position = new Vector3(0f, 24f, -14f);
         foreach (var effect in level.WinEffects) effect.SetActive(false);
 
         level.FinalWord = world.CreateObject("FinalWord").Transform;

@@ -11,8 +11,10 @@ namespace WordDodge.Game.Content;
 /// as it can be while every point of <see cref="Keep"/> lies in the part of the screen the interface leaves free:
 /// below <see cref="TopInset"/>, above <see cref="BottomInset"/> and inside <see cref="SideInset"/> at either side.
 /// A portrait window is thus filled across and a landscape one from top to bottom, the spare room on the other
-/// axis shared out by <see cref="SpareBelow"/> or evenly. It frames again whenever the screen's size changes, and leaves the camera alone while
-/// <see cref="follow"/> runs.
+/// axis shared out by <see cref="SpareBelow"/> or evenly. The camera's field of view is set too: the vertical
+/// <see cref="FieldOfView"/>, narrowed on a wide screen so that the view across stays within
+/// <see cref="MaxAcross"/> and the scenery at the sides is not stretched. It frames again whenever the screen's
+/// size changes, and leaves the camera alone while <see cref="follow"/> runs.
 /// </summary>
 public sealed class ArenaFraming : Behaviour
 {
@@ -27,6 +29,12 @@ public sealed class ArenaFraming : Behaviour
 
     /// <summary>Heading in degrees; 0 keeps screen up on world +z.</summary>
     public float Yaw;
+
+    /// <summary>Vertical field of view in degrees, on a screen narrow enough.</summary>
+    public float FieldOfView = 60f;
+
+    /// <summary>Widest horizontal field of view in degrees.</summary>
+    public float MaxAcross = 75f;
 
     /// <summary>Fraction of the screen's height kept clear at the top, for the interface's top bar.</summary>
     public float TopInset = 0.2f;
@@ -65,14 +73,29 @@ public sealed class ArenaFraming : Behaviour
     public bool FrameNow()
     {
         var camera = Owner.Get<Camera>();
-        if (camera is null || !TryPlace(camera, camera.Aspect, out var position)) return false;
+        if (camera is null || !CanFrame(camera, camera.Aspect)) return false;
+        camera.FieldOfView = FieldOfViewFor(camera.Aspect);
+        if (!TryPlace(camera, camera.Aspect, out var position)) return false;
         Transform.SetPositionAndRotation(position, Rotation);
         _framedWidth = World.Screen.SafeWidth;
         _framedHeight = World.Screen.SafeHeight;
         return true;
     }
 
-    /// <summary>Where <paramref name="camera"/> goes, at <see cref="Rotation"/>, on a screen of width over height <paramref name="aspect"/>.</summary>
+    /// <summary>The vertical field of view in degrees for a screen of width over height <paramref name="aspect"/>.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        float fov = Math.Clamp(FieldOfView, 1f, 170f);
+        if (!(aspect > 0f) || !(MaxAcross > 0f)) return fov;
+        float tanAcross = MathF.Tan(Math.Clamp(MaxAcross, 1f, 170f) * (MathF.PI / 360f));
+        float narrowed = 2f * MathF.Atan(tanAcross / aspect) * (180f / MathF.PI);
+        return MathF.Min(fov, narrowed);
+    }
+
+    /// <summary>
+    /// Where <paramref name="camera"/> goes, at <see cref="Rotation"/> and its present field of view, on a screen of
+    /// width over height <paramref name="aspect"/>.
+    /// </summary>
     public bool TryPlace(Camera camera, float aspect, out Vector3 position)
     {
         position = Transform.Position;
@@ -141,8 +164,9 @@ public sealed class ArenaFraming : Behaviour
         return (high + low) / ((hi - lo) * k);
     }
 
-    // Of the shifts that keep every point inside [lo, hi] at distance d, the one that leaves the share
-    // `spareLow` of the spare room on the low side: the largest shift sets the points on the low edge.
+    // The shift along the axis that leaves the share `spareLow` of the spare room, measured on the screen, on the
+    // low side. Raising the camera moves every point down the screen, so the low margin shrinks as the shift grows
+    // while the high one widens: halving the range of shifts that keep every point inside finds the balance.
     private float Shift(Vector3 axis, Vector3 forward, float k, float lo, float hi, float d, float spareLow)
     {
         float least = float.NegativeInfinity, most = float.PositiveInfinity;
@@ -153,6 +177,21 @@ public sealed class ArenaFraming : Behaviour
             least = MathF.Max(least, c - hi * k * z);
             most = MathF.Min(most, c - lo * k * z);
         }
-        return most + (least - most) * spareLow;
+        for (int step = 0; step < 40 && most - least > 1e-4f; step++)
+        {
+            float s = (least + most) * 0.5f;
+            float low = float.PositiveInfinity, high = float.NegativeInfinity;
+            for (int i = 0; i < Keep.Count; i++)
+            {
+                var p = Keep[i] - Anchor;
+                float screen = (Vector3.Dot(p, axis) - s) / (k * (Vector3.Dot(p, forward) + d));
+                low = MathF.Min(low, screen);
+                high = MathF.Max(high, screen);
+            }
+            float lowMargin = low - lo, highMargin = hi - high;
+            if ((1f - spareLow) * lowMargin > spareLow * highMargin) least = s;
+            else most = s;
+        }
+        return (least + most) * 0.5f;
     }
 }

@@ -30,8 +30,6 @@ public static class EffectFactory
         sizing.ReferenceHalfHeight = StarReferenceHalfHeight;
         sizing.Size = StarSize;
         sizing.Speed = StarSpeed;
-        // A landed letter is a block about 24 units wide at the reference: the stars start in front of it.
-        sizing.Lift = 20f;
         return obj;
     }
 

@@ -8,8 +8,7 @@ namespace WordDodge.Game.Content;
 /// Sizes a particle effect of the interface layer for the interface camera as it is when the effect is created.
 /// The interface camera's half-height follows the window (so that a landed letter fills its box), and with it the
 /// world size of a box: an effect given in world units for <see cref="ReferenceHalfHeight"/> is scaled by the
-/// camera's actual half-height, so it covers the same share of a box in any window. The effect also moves
-/// <see cref="Lift"/> (scaled alike) toward the camera, out of a letter block resting where it was placed.
+/// camera's actual half-height, so it covers the same share of a box in any window.
 /// </summary>
 public sealed class InterfaceSizedEffect : Behaviour
 {
@@ -22,18 +21,12 @@ public sealed class InterfaceSizedEffect : Behaviour
     /// <summary>The particles' starting speed at the reference half-height.</summary>
     public float Speed = 1f;
 
-    /// <summary>How far toward the interface camera the effect moves when created, at the reference half-height.</summary>
-    public float Lift;
-
     /// <summary>The factor the last sizing used; 1 before it, or when there was no interface camera to read.</summary>
     public float AppliedScale { get; private set; } = 1f;
 
     protected override void OnCreated() => Apply();
 
-    /// <summary>
-    /// Sizes and lifts the effect on this object for the interface camera now. Runs when the object is created;
-    /// a later call lifts it again. Takes effect for particles emitted after it.
-    /// </summary>
+    /// <summary>Sizes the effect on this object for the interface camera now. Runs when the object is created; takes effect for particles emitted after it.</summary>
     public void Apply()
     {
         var effect = Owner.Get<ParticleEffect>();
@@ -46,6 +39,5 @@ public sealed class InterfaceSizedEffect : Behaviour
         AppliedScale = scale;
         effect.Size = Size * scale;
         effect.Speed = Speed * scale;
-        if (camera is not null && Lift != 0f) Transform.Position -= camera.Transform.Forward * (Lift * scale);
     }
 }

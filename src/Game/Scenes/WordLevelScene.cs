@@ -65,6 +65,8 @@ public sealed class WordLevelScene : ISceneBuilder
         var framing = cameraObj.Add<ArenaFraming>();
         framing.Anchor = ArenaFactory.Centre;
         framing.Pitch = CameraPitch;
+        framing.FieldOfView = camera.FieldOfView;
+        framing.BottomInset = 0.03f;
         // On a tall screen the arena sits a little low, with more of the landscape behind it than in front.
         framing.SpareBelow = 0.35f;
         // The word row, the hearts and the level label take the top of the screen.
@@ -74,12 +76,6 @@ public sealed class WordLevelScene : ISceneBuilder
             foreach (float z in (ReadOnlySpan<float>)[-edge, edge])
                 framing.Keep.Add(new Vector3(x, 0f, z));
         level.Framing = framing;
-
-        var light = world.CreateObject("Sun");
-        light.Transform.Rotation = Euler.ToQuaternion(55f, 30f, 0f);
-        var sun = light.Add<DirectionalLight>();
-        sun.Intensity = 1f;
-        sun.Ambient = 0.45f;
     }
 
     private static void BuildArena(World world, Level level)

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using WordDodge.Engine;
+using WordDodge.Engine.Diagnostics;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Scenes;
 
@@ -10,9 +10,15 @@ namespace WordDodge.Bench;
 public static class FrameCost
 {
     private const float Frame = 1f / 60f;
-    private const int WarmUpFrames = 300;
 
-    public static int Run(string scene, int frames)
+    /// <summary>
+    /// Frames stepped before measuring. The runtime compiles hot code again, optimised, only after a while; with the
+    /// bench's tiering delay at 0 this many frames get a word level's code there (a few hundred frames measure the
+    /// first compilation instead, at several times the steady cost).
+    /// </summary>
+    public const int DefaultWarmUpFrames = 6000;
+
+    public static int Run(string scene, int frames, int warmUpFrames)
     {
         var world = scene switch
         {
@@ -26,33 +32,20 @@ public static class FrameCost
             return 2;
         }
 
-        for (int i = 0; i < WarmUpFrames; i++) world.Step(Frame);
+        for (int i = 0; i < warmUpFrames; i++) world.Step(Frame);
 
-        long quietFrames = 0, quietBytes = 0;
+        var meter = new FrameMeter(world);
         var physicsBefore = world.Physics.SimulationTime;
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            long created = world.CreatedCount, destroyed = world.DestroyedCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(Frame);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // Making and releasing objects may allocate; steady frames must not.
-            bool churned = world.CreatedCount != created || world.DestroyedCount != destroyed;
-            if (!churned)
-            {
-                quietFrames++;
-                quietBytes += bytes;
-            }
-        }
-        clock.Stop();
+        for (int i = 0; i < frames; i++) meter.Step(Frame);
         var physics = world.Physics.SimulationTime - physicsBefore;
 
-        double usPerFrame = clock.Elapsed.TotalMicroseconds / frames;
+        double usPerFrame = meter.Elapsed.TotalMicroseconds / frames;
         double physicsUs = physics.TotalMicroseconds / frames;
-        double bytesPerFrame = quietFrames == 0 ? 0 : (double)quietBytes / quietFrames;
+        double inputBytes = (double)meter.InputBytes / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{scene}\",\"frames\":{frames},\"us_per_frame\":{usPerFrame:F1},\"physics_us_per_frame\":{physicsUs:F1},\"bytes_per_frame\":{bytesPerFrame:F1}}}"));
+            $"{{\"scene\":\"{scene}\",\"frames\":{frames},\"us_per_frame\":{usPerFrame:F1},\"physics_us_per_frame\":{physicsUs:F1}," +
+            $"\"bytes_per_frame\":{meter.QuietBytesPerFrame:F2},\"quiet_frames\":{meter.QuietFrames},\"alloc_frames\":{meter.AllocatingQuietFrames}," +
+            $"\"max_frame_bytes\":{meter.MaxQuietFrameBytes},\"routine_starts\":{meter.QuietRoutineStarts},\"input_bytes_per_frame\":{inputBytes:F2}}}"));
         if (world.FaultCount > 0) Console.Error.WriteLine($"warning: {world.FaultCount} faults during the run");
         return 0;
     }

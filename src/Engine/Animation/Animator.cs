@@ -71,8 +71,10 @@ public sealed class Animator : Behaviour
     /// <summary>The state table. Copies of a character get their own copy of it.</summary>
     public List<AnimatorState> States = AnimatorState.CreateDefaults();
 
-    private readonly Dictionary<string, FloatParameter> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Room for the standard parameters from the start: a first set in the middle of play (a thrower's first throw)
+    // would otherwise allocate the table then.
+    private readonly Dictionary<string, FloatParameter> _floats = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(1, StringComparer.Ordinal);
     private HashSet<(string Kind, string Name)>? _reported;
 
     private string _state = Idle;

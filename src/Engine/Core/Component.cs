@@ -34,11 +34,20 @@ public abstract class Component
     /// <summary>Engine hook: called on a fresh copy after the public fields were copied from <paramref name="source"/>.</summary>
     private protected virtual void CopyStateFrom(Component source) { }
 
+    /// <summary>
+    /// Engine hook: the scene build or copy that added this component is over, so its settings are in place; runs
+    /// whether or not the object is active, before any creation call of that build. Not run for a component added
+    /// on its own during play.
+    /// </summary>
+    private protected virtual void OnBuilt() { }
+
     internal void HandleAttached() => OnAttached();
 
     internal void HandleLiveChanged(bool live) => OnLiveChanged(live);
 
     internal void HandleCopyStateFrom(Component source) => CopyStateFrom(source);
+
+    internal void HandleBuilt() => OnBuilt();
 
     public override string ToString() => _owner is null ? GetType().Name : $"{GetType().Name} on '{_owner.Name}'";
 }

@@ -53,6 +53,8 @@ public sealed partial class World
             return;
         }
         for (int i = 0; i < batch.Count; i++)
+            if (!batch[i].IsDestroyed) batch[i].HandleBuilt();
+        for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
             if (!c.IsDestroyed && !c.IsCreated && c.Owner.ActiveInHierarchy) Create(c);

@@ -112,7 +112,8 @@ public sealed class RigidBody : Component
 
     // Simulation state, owned by PhysicsWorld. Native is set while the body is live.
     internal JBody? Native;
-    internal readonly List<Collider> Attached = [];
+    // Sized up front: a body's colliders join it a step after the body goes live, often in a frame that creates nothing.
+    internal readonly List<Collider> Attached = new(2);
     internal int SeenChange;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;

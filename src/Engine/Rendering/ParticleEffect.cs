@@ -66,8 +66,7 @@ public sealed class ParticleEffect : Behaviour
         _alive = 0;
         _emitDebt = 0f;
         bool stream = Rate > 0f;
-        int needed = stream ? (int)MathF.Ceiling(Rate * MathF.Max(Lifetime, 0f)) + 1 : Count;
-        EnsureCapacity(Math.Clamp(needed, 0, MaxParticles));
+        EnsureCapacity();
         _emitting = stream;
         if (!stream)
             for (int i = 0; i < Count && _alive < _pool.Length; i++) Emit();
@@ -145,15 +144,27 @@ public sealed class ParticleEffect : Behaviour
         return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
     }
 
-    private void EnsureCapacity(int capacity)
+    // Room for a whole burst, or for every particle a stream keeps alive at once.
+    private void EnsureCapacity()
     {
+        int needed = Rate > 0f ? (int)MathF.Ceiling(Rate * MathF.Max(Lifetime, 0f)) + 1 : Count;
+        int capacity = Math.Clamp(needed, 0, MaxParticles);
         if (_pool.Length < capacity) _pool = new Particle[capacity];
     }
+
+    // The pool is made with the scene or the copy, so that an effect first shown or played in the middle of play
+    // (a prop's trail at its first throw) allocates nothing then.
+    private protected override void OnBuilt() => EnsureCapacity();
 
     private protected override void OnLiveChanged(bool live)
     {
         RenderRegistry.Of(World).Track(this, live);
-        if (live) _autoPlayPending = PlayOnStart;
+        if (live)
+        {
+            // An effect added during play, or whose settings grew, gets its pool here rather than at its first play.
+            EnsureCapacity();
+            _autoPlayPending = PlayOnStart;
+        }
         else Clear();
     }
 }

@@ -7,6 +7,7 @@ namespace WordDodge.Engine.Routines;
 /// <summary>
 /// Runs the timed routines and delayed calls of every component. Routines resume after the every-frame calls;
 /// deactivating or destroying an object ends its components' routines; an exception ends only the routine that threw.
+/// Run records are pooled, so starting a routine in steady play costs only the iterator that the caller made.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -16,7 +17,8 @@ public sealed class RoutineRunner
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly World _world;
-    private readonly List<Routine> _routines = [];
+    private readonly List<RoutineRun> _routines = [];
+    private readonly Stack<RoutineRun> _spare = new();
     private readonly List<DelayedCall> _calls = [];
     private bool _hasFinished;
 
@@ -27,30 +29,35 @@ public sealed class RoutineRunner
         get
         {
             int n = 0;
-            foreach (var r in _routines) if (r.IsRunning) n++;
+            for (int i = 0; i < _routines.Count; i++) if (_routines[i].IsRunning) n++;
             return n;
         }
     }
 
     public int PendingCallCount => _calls.Count;
 
+    /// <summary>Routines started so far, including ones refused because their component was not live; for measuring.</summary>
+    public long StartedCount { get; private set; }
+
+    /// <summary>Starts <paramref name="steps"/> for <paramref name="owner"/>; its first step runs inside this call.</summary>
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
-        var routine = new Routine(owner, steps);
-        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
-        {
-            routine.IsRunning = false;
-            return routine;
-        }
-        _routines.Add(routine);
-        Advance(routine);
-        return routine;
+        StartedCount++;
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy) return new Routine(owner, null);
+        var run = _spare.Count > 0 ? _spare.Pop() : new RoutineRun();
+        run.Begin(owner, steps);
+        _routines.Add(run);
+        var handle = new Routine(owner, run);
+        Advance(run);
+        return handle;
     }
 
+    /// <summary>Ends the run the handle names; nothing happens when it has ended already.</summary>
     public void Stop(Routine routine)
     {
-        if (!routine.IsRunning) return;
-        routine.IsRunning = false;
+        var run = routine.Run;
+        if (run is null) return;
+        run.IsRunning = false;
         _hasFinished = true;
     }
 
@@ -79,7 +86,16 @@ public sealed class RoutineRunner
         _calls.Add(new DelayedCall(owner, method, _world.Clock.GameTime + seconds));
     }
 
-    public void CancelCalls(Behaviour owner) => _calls.RemoveAll(c => c.Owner == owner);
+    public void CancelCalls(Behaviour owner)
+    {
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.Owner != owner) _calls[kept++] = call;
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
+    }
 
     internal void ResumeDue()
     {
@@ -91,8 +107,11 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             if (!r.IsRunning || r.LastStepFrame >= frame) continue;
-            if (r.WaitingFor is { IsRunning: true }) continue;
-            if (r.WaitingFor is null && now + Slack < r.ResumeAt) continue;
+            if (r.IsWaiting)
+            {
+                if (r.WaitingFor.IsRunning) continue;
+            }
+            else if (now + Slack < r.ResumeAt) continue;
             Advance(r);
         }
 
@@ -115,24 +134,43 @@ public sealed class RoutineRunner
         if (_hasFinished)
         {
             _hasFinished = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            RetireFinished();
         }
     }
 
-    private void Advance(Routine routine)
+    // Finished runs leave the list in order and go back to the pool; their handles go stale.
+    private void RetireFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else
+            {
+                r.Retire();
+                _spare.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Advance(RoutineRun routine)
     {
         routine.LastStepFrame = _world.Clock.FrameCount;
-        routine.WaitingFor = null;
+        routine.IsWaiting = false;
+        routine.WaitingFor = default;
+        var steps = routine.Steps!;
         bool more;
         try
         {
-            more = routine.Steps.MoveNext();
+            more = steps.MoveNext();
         }
         catch (Exception ex)
         {
             routine.IsRunning = false;
             _hasFinished = true;
-            _world.ReportFault(routine.Owner, "routine " + routine.Steps.GetType().Name, ex);
+            _world.ReportFault(routine.Owner!, "routine " + steps.GetType().Name, ex);
             return;
         }
         if (!routine.IsRunning) return;
@@ -142,13 +180,14 @@ public sealed class RoutineRunner
             _hasFinished = true;
             return;
         }
-        switch (routine.Steps.Current)
+        switch (steps.Current)
         {
             case WaitSeconds wait:
                 routine.ResumeAt = _world.Clock.GameTime + wait.Seconds;
                 break;
             case Routine other:
                 routine.WaitingFor = other;
+                routine.IsWaiting = true;
                 break;
             default:
                 routine.ResumeAt = 0;
@@ -156,5 +195,5 @@ public sealed class RoutineRunner
         }
     }
 
-    private sealed record DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt);
+    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt);
 }

@@ -48,6 +48,7 @@ public sealed class Tween
     internal Action<Color>? ColorSink;
     internal Action? UpdateCallback;
     internal Action? CompleteCallback;
+    internal Action<SceneObject>? CompleteWithOwner;
 
     /// <summary>Seconds since the start call, delay included (wrapped by whole cycles when ping-ponging).</summary>
     internal float Elapsed;
@@ -85,7 +86,21 @@ public sealed class Tween
     /// <summary>Runs once, after the update that reached the end value. Not run when the tween is killed.</summary>
     public Tween OnComplete(Action callback)
     {
-        if (IsActive) CompleteCallback = callback;
+        if (!IsActive) return this;
+        CompleteCallback = callback;
+        CompleteWithOwner = null;
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/>, handing the callback the tween's object: one delegate kept in a field
+    /// then serves every tween, where a lambda that captures the object would be new garbage each time.
+    /// </summary>
+    public Tween OnComplete(Action<SceneObject> callback)
+    {
+        if (!IsActive) return this;
+        CompleteWithOwner = callback;
+        CompleteCallback = null;
         return this;
     }
 
@@ -113,5 +128,6 @@ public sealed class Tween
         ColorSink = null;
         UpdateCallback = null;
         CompleteCallback = null;
+        CompleteWithOwner = null;
     }
 }

@@ -233,11 +233,13 @@ public sealed class TweenRunner
 
         if (!done) return;
         var onComplete = tween.CompleteCallback;
+        var onCompleteWithOwner = tween.CompleteWithOwner;
         End(tween);
-        if (onComplete is null) return;
+        if (onComplete is null && onCompleteWithOwner is null) return;
         try
         {
-            onComplete();
+            if (onComplete is not null) onComplete();
+            else onCompleteWithOwner!(owner);
         }
         catch (Exception ex)
         {

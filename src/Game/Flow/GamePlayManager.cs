@@ -74,6 +74,9 @@ public sealed class GamePlayManager : Behaviour
     protected override void OnCreated()
     {
         Instance = this;
+        // The schedule refills these every cycle; sized now, its first cycle allocates nothing.
+        tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
+        tmpcharacterAnimLists2.EnsureCapacity(2);
         if (Prefs.HasKey(SavedKeys.GameManage) && Prefs.GetString(SavedKeys.GameManage) == SavedKeys.Restart) Continue();
     }
 

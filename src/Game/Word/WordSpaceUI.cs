@@ -55,9 +55,10 @@ public sealed class WordSpaceUI : Behaviour
 
     private Transform? pos;
 
-    // Letters resting in their boxes: they stay on their boxes and are rescaled with the window's height, so a
-    // resized window still shows each letter in its box.
-    private readonly List<(SceneObject Letter, Transform Box)> _landed = [];
+    // Every letter sent this level with its box, added as its flight starts. Landed ones stay on their boxes and are
+    // rescaled with the window's height, so a resized window still shows each letter in its box.
+    private readonly List<Flight> _letters = [];
+    private Action<SceneObject>? _land;
     private int _fittedHeight;
 
     /// <summary>The box the last letter was sent to.</summary>
@@ -91,10 +92,10 @@ public sealed class WordSpaceUI : Behaviour
         bool resized = height != _fittedHeight;
         _fittedHeight = height;
         var scale = new Vector3(ArrivalScaleFor(height));
-        for (int i = 0; i < _landed.Count; i++)
+        for (int i = 0; i < _letters.Count; i++)
         {
-            var (letter, box) = _landed[i];
-            if (!letter.Exists() || !box.Owner.Exists()) continue;
+            var (letter, box, landed) = _letters[i];
+            if (!landed || !letter.Exists() || !box.Owner.Exists()) continue;
             if (resized) letter.Transform.LocalScale = scale;
             var at = box.Position;
             if (!Vectors.SamePosition(at, letter.Transform.Position)) letter.Transform.Position = at;
@@ -117,8 +118,9 @@ public sealed class WordSpaceUI : Behaviour
         var box = horizontalLayout!.Transform.GetChild(idx + 1);
         Tweens.MoveTo(letterObj, box, FlightSeconds).SetEase(Ease.OutExpo);
         float scale = ArrivalScaleFor(World.Screen.SafeHeight);
+        _letters.Add(new Flight(letterObj, box, Landed: false));
         Tweens.ScaleTo(letterObj, new Vector3(scale), FlightSeconds).SetEase(Ease.OutExpo)
-            .OnComplete(() => Land(letterObj, box));
+            .OnComplete(_land ??= Land);
 
         pos = box;
         StartRoutine(DestroyParticle(box));
@@ -132,14 +134,20 @@ public sealed class WordSpaceUI : Behaviour
         }
     }
 
-    private void Land(SceneObject letter, Transform box)
+    private void Land(SceneObject letter)
     {
+        int i = _letters.Count - 1;
+        while (i >= 0 && (_letters[i].Letter != letter || _letters[i].Landed)) i--;
+        if (i < 0) return;
+        var box = _letters[i].Box;
         // The lose button can take the boxes away while a letter is still on its way.
         if (box.Owner.Exists() && box.GetChild(0).Owner.Get<Text>() is { } label) label.Value = "";
         // The same scale the tween ended at, unless the window changed height during the flight.
         letter.Transform.LocalScale = new Vector3(ArrivalScaleFor(World.Screen.SafeHeight));
-        _landed.Add((letter, box));
+        _letters[i] = _letters[i] with { Landed = true };
     }
+
+    private readonly record struct Flight(SceneObject Letter, Transform Box, bool Landed);
 
     /// <summary>The star over <paramref name="pos"/>: it appears <see cref="StarDelay"/> after the pick-up and goes <see cref="StarLifetime"/> later.</summary>
     public IEnumerator DestroyParticle(Transform pos)

@@ -34,6 +34,25 @@ public class AnimatorAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void SetParameters_FirstTimeOnAFreshAnimator_AllocatesNothing()
+    {
+        var world = new World([]);
+        var animator = new TestCharacter(world, withProbe: false).Animator;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetFloat(Animator.SpeedFloat, 1f);
+        animator.SetFloat(Animator.InputMagnitudeFloat, 0.5f, 0.1f, 1f / 60f);
+        animator.SetFloat(Animator.InputXFloat, 0.2f);
+        animator.SetFloat(Animator.InputZFloat, -0.2f);
+        animator.SetBool(Animator.IsThrowBool, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1f, animator.GetFloat(Animator.SpeedFloat));
+        Assert.True(animator.GetBool(Animator.IsThrowBool));
+    }
+
     private sealed class CountingThrower : Behaviour
     {
         public int Releases;

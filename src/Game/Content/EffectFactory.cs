@@ -23,7 +23,9 @@ public static class EffectFactory
     /// </summary>
     public static SceneObject StarBurst(World world, Transform parent)
     {
-        var obj = Effect(world, "StarBurst", parent, GameLayers.UI, count: 16, lifetime: 0.9f, speed: StarSpeed,
+        // Every particle takes draws from the game's one generator: the count stays as it was so that a seed
+        // still plays the same level.
+        var obj = Effect(world, "StarBurst", parent, GameLayers.UI, count: 14, lifetime: 0.9f, speed: StarSpeed,
             size: StarSize, Palette.StarGold, Palette.Sunflower.WithAlpha(0f));
         obj.Get<ParticleEffect>()!.EndSizeFactor = 0.5f;
         var sizing = obj.Add<InterfaceSizedEffect>();

@@ -9,7 +9,7 @@ public static class Palette
     public static readonly Color Night = Color.FromBytes(33, 30, 74, 230);
     public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 150);
     public static readonly Color MenuDim = Color.FromBytes(33, 30, 74, 120);
-    public static readonly Color Dim = Color.FromBytes(12, 10, 30, 150);
+    public static readonly Color Dim = Color.FromBytes(12, 10, 30, 100);
     public static readonly Color Bar = Color.FromBytes(20, 18, 48, 170);
     public static readonly Color Sunflower = Color.FromBytes(255, 205, 60);
     public static readonly Color Tangerine = Color.FromBytes(255, 120, 50);

@@ -159,7 +159,8 @@ public sealed class BootScene : ISceneBuilder
         Color accent, string caption, UIManager manager, string method, bool won)
     {
         var screen = InterfaceFactory.Panel(world, name, canvas, UiPlace.Fill, Palette.Dim).Owner;
-        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, CardWidth, 920f),
+        // High on the screen, so the arena below it (the winner and the confetti) stays in sight.
+        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.69f, 0f, 0f, CardWidth, 920f),
             Palette.Card, ImageShape.RoundedBox, 0.12f).Owner;
         InterfaceFactory.Panel(world, "Ribbon", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, CardWidth - 100f, 150f),
             accent, ImageShape.RoundedBox, 0.5f);

@@ -6,7 +6,6 @@ namespace WordDodge.Game.Content;
 public static class Palette
 {
     // Interface.
-    public static readonly Color Night = Color.FromBytes(33, 30, 74, 230);
     public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 150);
     public static readonly Color MenuDim = Color.FromBytes(33, 30, 74, 120);
     public static readonly Color Dim = Color.FromBytes(12, 10, 30, 100);
@@ -20,7 +19,6 @@ public static class Palette
     public static readonly Color Ink = Color.FromBytes(40, 36, 70);
     public static readonly Color Outline = Color.FromBytes(20, 16, 40, 200);
     public static readonly Color Card = Color.FromBytes(255, 252, 245);
-    public static readonly Color Mist = Color.FromBytes(200, 200, 235);
 
     // Survival hearts.
     public static readonly Color TeamBlue = Color.FromBytes(70, 130, 255);

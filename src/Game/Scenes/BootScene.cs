@@ -138,7 +138,7 @@ public sealed class BootScene : ISceneBuilder
         manager.letterBoxPrefab = BuildLetterBox(world, wordRow.Transform);
 
         manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", screen.Transform,
-            UiPlace.At(0.5f, 0.55f, 0f, 0f, 900f, 460f), "3", 420f, Palette.Sunflower, Palette.Outline);
+            UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
         manager.gp_CountDown.Owner.SetActive(false);
 
         screen.SetActive(false);

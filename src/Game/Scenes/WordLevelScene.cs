@@ -21,10 +21,13 @@ public sealed class WordLevelScene : ISceneBuilder
     public const float SpawnEffectHeight = WordCollector.LetterHeight;
     public const string PlayerNameTag = "You";
 
-    /// <summary>The arena camera's pose as built; from its first frame on, its framing fits it to the window.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 175f, -45f);
+    /// <summary>
+    /// The arena camera's pose as built, about where its framing puts it in a 480 × 980 window; from its first frame
+    /// on, the framing fits it to the window.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 154f, -69f);
 
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 10f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 27f);
 
     /// <summary>The arena camera's downward tilt in degrees.</summary>
     public const float CameraPitch = 58f;

@@ -135,7 +135,7 @@ public class BootSceneTests
     public void Screens_AnyWindow_EveryRectangleInsideTheWindow(string screenName, int width, int height)
     {
         var game = TestGame.Boot();
-        var (canvas, screen) = Show(game, screenName, width, height);
+        var (canvas, screen) = Show(game, screenName, width, height, countDown: true);
 
         int checkedRects = 0;
         foreach (var element in canvas.Elements)
@@ -191,8 +191,11 @@ public class BootSceneTests
 
     private const string LongestWord = "PLANETS";
 
-    /// <summary>Shows one screen alone (the play screen with a word of seven boxes) in a window of the given size, laid out.</summary>
-    private static (Canvas Canvas, SceneObject Screen) Show(TestGame game, string screenName, int width, int height)
+    /// <summary>
+    /// Shows one screen alone in a window of the given size, laid out: the play screen with a word of seven boxes,
+    /// and with its countdown at its widest when <paramref name="countDown"/>.
+    /// </summary>
+    private static (Canvas Canvas, SceneObject Screen) Show(TestGame game, string screenName, int width, int height, bool countDown = false)
     {
         var ui = game.Ui;
         SceneObject[] screens = [ui.menuScreenObj, ui.gamePlayScreenObj, ui.winScreenObj, ui.looseScreenObj];
@@ -202,6 +205,8 @@ public class BootSceneTests
         {
             game.Puzzle.currentWord = LongestWord;
             game.Puzzle.LetterUI();
+            ui.gp_CountDown.Owner.SetActive(countDown);
+            ui.gp_CountDown.Value = GamePlayManager.GoText;
         }
         game.World.Screen.Resize(width, height);
         game.Step();

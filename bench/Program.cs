@@ -12,6 +12,8 @@ public static class Program
                   created or destroyed no object (bytes_per_frame over quiet_frames; alloc_frames of them allocated
                   at all; routine_starts counts the routines started in them, an iterator each). What the input
                   source (the bot) allocates is counted apart, as input_bytes_per_frame.
+          bench window --scene word [--seconds S]
+                  frames per second in a real window (run under xvfb-run) against a bare loop drawing the same primitives
           bench micro [BenchmarkDotNet arguments]            micro-benchmarks of engine pieces
         """;
 
@@ -31,6 +33,9 @@ public static class Program
                     ? w
                     : FrameCost.DefaultWarmUpFrames;
                 return FrameCost.Run(scene, frames, warmUp);
+            case "window":
+                double seconds = double.TryParse(Value(args, "--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 5;
+                return WindowBench.Run(Value(args, "--scene") ?? "word", seconds);
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;

@@ -6,6 +6,8 @@ using WordDodge.Desktop.Launch;
 using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
+using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
 namespace WordDodge.Desktop;
@@ -70,7 +72,7 @@ public static class GameWindow
                 // Update
                 if (!options.IsScripted)
                 {
-                    HandleWindowKeys(pause, cues, overlay);
+                    HandleWindowKeys(pause, cues, overlay, world);
                     pause.TrackFocus(Raylib.IsWindowFocused());
                 }
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
@@ -123,12 +125,13 @@ public static class GameWindow
         });
         world.DrainsSoundsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = new DesktopInput(new RaylibDevices());
+        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices());
         return world;
     }
 
-    private static void HandleWindowKeys(PauseState pause, CuePlayer cues, Overlay overlay)
+    private static void HandleWindowKeys(PauseState pause, CuePlayer cues, Overlay overlay, World world)
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.C)) world.FindFirst<ChaseView>()?.Toggle();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))

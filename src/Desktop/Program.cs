@@ -1,4 +1,7 @@
 using WordDodge.Desktop.Launch;
+using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
+using WordDodge.Game.Device;
 
 namespace WordDodge.Desktop;
 
@@ -6,20 +9,28 @@ public static class Program
 {
     public static int Main(string[] args) => GameCommand.Create(Launch).Parse(args).Invoke();
 
-    /// <summary>Starts the mode the options ask for; modes that need the bot are not in this build yet.</summary>
+    /// <summary>Starts the mode the options ask for.</summary>
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (options.Headless || options.Autoplay)
-        {
-            string mode = options.Headless ? "--headless" : "--autoplay";
-            error.WriteLine($"{mode} is not available yet: it needs the bot that plays the game, which this build does not have.");
-            return ExitCodes.Unavailable;
-        }
+        DeviceStandIns.Register();
+        if (options.Headless) return PlayHeadless(options, output, error);
         if (Display.WhyUnavailable() is { } reason)
         {
             error.WriteLine(reason);
             return ExitCodes.Failed;
         }
         return GameWindow.Run(options, output, error);
+    }
+
+    /// <summary>
+    /// The bot plays word levels without a window. Saved progress goes to <c>--prefs</c> when given; otherwise it stays
+    /// in memory, so a test run never touches the player's own progress.
+    /// </summary>
+    private static int PlayHeadless(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        IPreferences prefs = options.PrefsGiven ? new FilePreferences(options.PrefsPath, error.WriteLine) : new MemoryPreferences();
+        var run = new HeadlessRun(options.Seed, prefs);
+        if (options.Verbose) run.World.Log.Echo = error;
+        return run.Play(options.Levels, output, error);
     }
 }

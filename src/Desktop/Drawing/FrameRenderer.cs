@@ -70,6 +70,14 @@ public sealed class FrameRenderer
                 DrawScene(world, registry, camera, view, inFront: false, withDebug: i == 0);
                 continue;
             }
+            // Canvases of no camera that sort below this one (name tags) go under it.
+            for (int k = 0; k < _canvases.Count && _canvases[k].SortOrder < canvas.SortOrder; k++)
+            {
+                var below = _canvases[k];
+                if (below.Camera is not null || _drawnCanvases.Contains(below)) continue;
+                _interface.Draw(below, height);
+                _drawnCanvases.Add(below);
+            }
             _interface.Draw(canvas, height);
             _drawnCanvases.Add(canvas);
             DrawOnTop(world, registry, camera, view, width, height);
@@ -130,8 +138,9 @@ public sealed class FrameRenderer
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
-            _primitives.Draw(mesh, _letters.Get(mesh.FaceTexture));
+            _primitives.Add(mesh, _letters.Get(mesh.FaceTexture));
         }
+        _primitives.DrawQueued();
         if (!opaque) Rlgl.EnableDepthMask();
     }
 

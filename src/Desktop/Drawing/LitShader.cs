@@ -29,6 +29,28 @@ public sealed unsafe class LitShader
         }
         """;
 
+    // The same, for many copies of one mesh in one draw: each copy brings its own model matrix. Normals turn with
+    // the matrix; the slight error a non-uniform scale makes on curved shapes does not show at this size.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
@@ -56,42 +78,80 @@ public sealed unsafe class LitShader
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _lightIntensity, _ambient, _eye, _fogColor, _fogRange;
+    private readonly Program _single;
+    private readonly Program _instanced;
 
-    private LitShader(Shader shader)
+    private LitShader(Shader single, Shader instanced)
     {
-        Shader = shader;
-        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _lightIntensity = Raylib.GetShaderLocation(shader, "lightIntensity");
-        _ambient = Raylib.GetShaderLocation(shader, "ambient");
-        _eye = Raylib.GetShaderLocation(shader, "eye");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        _single = new Program(single);
+        _instanced = new Program(instanced);
+        // The library feeds each copy's matrix to the attribute it finds at the model-matrix slot.
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for one object per draw.</summary>
+    public Shader Shader => _single.Shader;
 
-    public static LitShader Load() => new(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
+    /// <summary>The program for many copies of one mesh per draw.</summary>
+    public Shader Instanced => _instanced.Shader;
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    public static LitShader Load() => new(
+        Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
+        Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource));
+
+    public bool IsValid => Raylib.IsShaderValid(Shader) && Raylib.IsShaderValid(Instanced);
 
     public void SetLight(Vector3 direction, Vector3 color, float intensity, float ambient)
     {
         var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        Raylib.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightIntensity, intensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _ambient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+        _single.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
+        _instanced.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
     }
 
     /// <summary>Fog from <paramref name="start"/> to <paramref name="end"/> world units away from <paramref name="eye"/>.</summary>
     public void SetView(Vector3 eye, Vector3 fogColor, float start, float end)
     {
-        Raylib.SetShaderValue(Shader, _eye, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+        _single.SetView(eye, fogColor, start, end);
+        _instanced.SetView(eye, fogColor, start, end);
     }
 
-    public void Unload() => Raylib.UnloadShader(Shader);
+    public void Unload()
+    {
+        Raylib.UnloadShader(_single.Shader);
+        Raylib.UnloadShader(_instanced.Shader);
+    }
+
+    private sealed class Program
+    {
+        private readonly int _lightDirection, _lightColor, _lightIntensity, _ambient, _eye, _fogColor, _fogRange;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            _lightIntensity = Raylib.GetShaderLocation(shader, "lightIntensity");
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _eye = Raylib.GetShaderLocation(shader, "eye");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public void SetLight(Vector3 direction, Vector3 color, float intensity, float ambient)
+        {
+            Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lightIntensity, intensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
+        }
+
+        public void SetView(Vector3 eye, Vector3 fogColor, float start, float end)
+        {
+            Raylib.SetShaderValue(Shader, _eye, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+        }
+    }
 }

@@ -66,6 +66,11 @@ public static class GameCommand
                 error.WriteLine("--prefs needs a file path.");
                 return ExitCodes.Failed;
             }
+            if (prefsPath is not null && Directory.Exists(prefsPath))
+            {
+                error.WriteLine($"--prefs names a folder, not a file: {Path.GetFullPath(prefsPath)}");
+                return ExitCodes.Failed;
+            }
 
             int frameCount = result.GetResult(frames) is not null ? result.GetValue(frames)
                 : shot is null ? 0 : LaunchOptions.DefaultScreenshotFrames;
@@ -78,6 +83,7 @@ public static class GameCommand
                 ScreenshotPath = shot,
                 Frames = frameCount,
                 PrefsPath = Path.GetFullPath(prefsPath ?? FilePreferences.DefaultPath()),
+                PrefsGiven = prefsPath is not null,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
             };

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     public required string PrefsPath { get; init; }
 
+    /// <summary>True when <c>--prefs</c> named the file (rather than the default in the user's configuration folder).</summary>
+    public bool PrefsGiven { get; init; }
+
     public bool Verbose { get; init; }
 
     public bool DebugDraw { get; init; }

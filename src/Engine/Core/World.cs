@@ -25,6 +25,7 @@ public sealed partial class World
         _scenes = scenes;
         Clock = new Clock { IsEditor = options.IsEditor };
         Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 17));
         Preferences = options.Preferences ?? new MemoryPreferences();
         TextAssets = options.TextAssets ?? new FileTextAssets(Path.Combine(AppContext.BaseDirectory, "Assets"));
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
@@ -39,7 +40,13 @@ public sealed partial class World
 
     public Clock Clock { get; }
 
+    /// <summary>The game's one random generator: every draw the game's rules make comes from here.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Draws of looks only (particles). Kept apart so that how an effect looks never changes what a seed plays.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public GameLog Log { get; } = new();
 

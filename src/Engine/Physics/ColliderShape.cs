@@ -82,31 +82,31 @@ internal sealed class ColliderShape : RigidBodyShape
         switch (g.Kind)
         {
             case ShapeKind.Box:
-            {
-                var h = g.HalfExtents;
-                mass = 8f * h.X * h.Y * h.Z;
-                diagonal = mass / 3f * new Vector3(h.Y * h.Y + h.Z * h.Z, h.X * h.X + h.Z * h.Z, h.X * h.X + h.Y * h.Y);
-                break;
-            }
+                {
+                    var h = g.HalfExtents;
+                    mass = 8f * h.X * h.Y * h.Z;
+                    diagonal = mass / 3f * new Vector3(h.Y * h.Y + h.Z * h.Z, h.X * h.X + h.Z * h.Z, h.X * h.X + h.Y * h.Y);
+                    break;
+                }
             case ShapeKind.Sphere:
-            {
-                float r = g.Radius;
-                mass = 4f / 3f * MathF.PI * r * r * r;
-                diagonal = new Vector3(0.4f * mass * r * r);
-                break;
-            }
+                {
+                    float r = g.Radius;
+                    mass = 4f / 3f * MathF.PI * r * r * r;
+                    diagonal = new Vector3(0.4f * mass * r * r);
+                    break;
+                }
             default:
-            {
-                float r = g.Radius, length = 2f * g.HalfSegment;
-                float cylinder = MathF.PI * r * r * length;
-                float caps = 4f / 3f * MathF.PI * r * r * r;
-                mass = cylinder + caps;
-                float axial = cylinder * r * r / 2f + caps * 0.4f * r * r;
-                float across = cylinder * (length * length / 12f + r * r / 4f) +
-                               caps * (0.4f * r * r + length * length / 4f + 3f * length * r / 8f);
-                diagonal = new Vector3(across, axial, across);
-                break;
-            }
+                {
+                    float r = g.Radius, length = 2f * g.HalfSegment;
+                    float cylinder = MathF.PI * r * r * length;
+                    float caps = 4f / 3f * MathF.PI * r * r * r;
+                    mass = cylinder + caps;
+                    float axial = cylinder * r * r / 2f + caps * 0.4f * r * r;
+                    float across = cylinder * (length * length / 12f + r * r / 4f) +
+                                   caps * (0.4f * r * r + length * length / 4f + 3f * length * r / 8f);
+                    diagonal = new Vector3(across, axial, across);
+                    break;
+                }
         }
 
         Vector3 bx = Vector3.UnitX, by = Vector3.UnitY, bz = Vector3.UnitZ;

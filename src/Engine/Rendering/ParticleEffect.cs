@@ -124,7 +124,7 @@ public sealed class ParticleEffect : Behaviour
     {
         var direction = RandomDirection();
         var origin = Transform.Position;
-        if (EmitRadius > 0f) origin += RandomDirection() * (EmitRadius * MathF.Cbrt(Random.Value));
+        if (EmitRadius > 0f) origin += RandomDirection() * (EmitRadius * MathF.Cbrt(World.EffectsRandom.Value));
         _pool[_alive++] = new Particle
         {
             Position = origin,
@@ -138,8 +138,8 @@ public sealed class ParticleEffect : Behaviour
     // Uniform on the unit sphere: a uniform height and a uniform angle around the vertical.
     private Vector3 RandomDirection()
     {
-        float y = Random.Range(-1f, 1f);
-        float angle = Random.Range(0f, 2f * MathF.PI);
+        float y = World.EffectsRandom.Range(-1f, 1f);
+        float angle = World.EffectsRandom.Range(0f, 2f * MathF.PI);
         float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
         return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
     }

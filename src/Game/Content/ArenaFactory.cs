@@ -78,16 +78,24 @@ public static class ArenaFactory
         return points;
     }
 
-    /// <summary>The visible floor: a checker of two tones, drawn only (the slab of <see cref="BuildFloor"/> carries the collision).</summary>
-    public static void BuildTiles(World world, Transform parent, Color light, Color dark)
+    /// <summary>Width of the grout line between two floor tiles.</summary>
+    public const float TileGap = 0.35f;
+
+    /// <summary>
+    /// The visible floor: a checker of two tones on a slab of <paramref name="grout"/>, which shows as thin lines
+    /// between the tiles. Drawn only (the slab of <see cref="BuildFloor"/> carries the collision).
+    /// </summary>
+    public static void BuildTiles(World world, Transform parent, Color light, Color dark, Color grout)
     {
         var tiles = world.CreateObject("Tiles", parent);
+        Shapes.Mesh(world, "Grout", tiles.Transform, MeshShape.Box, new Vector3(HalfWidth * 2f, 1f, HalfWidth * 2f),
+            new Vector3(0f, -0.52f, 0f), grout);
         for (int row = 0; row < CellsPerSide; row++)
         {
             for (int column = 0; column < CellsPerSide; column++)
             {
                 var centre = CellCentre(row, column);
-                Shapes.Mesh(world, "Tile", tiles.Transform, MeshShape.Box, new Vector3(CellSize, 1f, CellSize),
+                Shapes.Mesh(world, "Tile", tiles.Transform, MeshShape.Box, new Vector3(CellSize - TileGap, 1f, CellSize - TileGap),
                     centre - new Vector3(0f, 0.5f, 0f), (row + column) % 2 == 0 ? light : dark);
             }
         }

@@ -6,14 +6,21 @@ using WordDodge.Engine.Rendering;
 namespace WordDodge.Game.Content;
 
 /// <summary>
-/// Builds a character of primitives about <see cref="Height"/> units tall, feet at its origin, facing +z.
-/// Child 0 is a holder for probes and props, child 1 the skin (every visible part, under a
+/// Builds a character of primitives, feet at its origin, facing +z: <see cref="Height"/> units tall where it counts
+/// (its colliders are built to that height) and drawn <see cref="SkinScale"/> times larger, so that it reads well
+/// from the arena camera. Child 0 is a holder for probes and props, child 1 the skin (every visible part, under a
 /// <see cref="SkinnedRenderer"/> so a blink can hide it at once). The root carries the <see cref="Animator"/> and
 /// the <see cref="CharacterRig"/> that names the posed parts; bodies and colliders are the caller's.
 /// </summary>
 public static class CharacterFactory
 {
     public const float Height = 6f;
+
+    /// <summary>How much larger than its model the character is drawn: its hands then hang about where a thrower holds its prop.</summary>
+    public const float SkinScale = 1.4f;
+
+    /// <summary>The top of the drawn hair above the feet.</summary>
+    public const float DrawnHeight = 6.65f * SkinScale;
 
     public const int ProbesChild = 0;
     public const int SkinChild = 1;
@@ -25,6 +32,7 @@ public static class CharacterFactory
         _ = probes;
         var skin = world.CreateObject("Skin", root.Transform);
         skin.Add<SkinnedRenderer>();
+        skin.Transform.LocalScale = new Vector3(SkinScale);
 
         // Pivots sit at the joints so the animator's rotations swing limbs from the hip and the shoulder.
         var body = Part(world, "Body", skin.Transform, new Vector3(0f, 3.6f, 0f));

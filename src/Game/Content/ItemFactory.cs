@@ -19,6 +19,7 @@ public static class ItemFactory
     public const float RingGap = 9f;
 
     private static readonly Color Trunk = Color.FromBytes(105, 70, 40);
+    private static readonly Color Pennant = Color.FromBytes(235, 70, 70);
     private static readonly Color Leaves = Color.FromBytes(60, 140, 60);
     private static readonly Color DarkLeaves = Color.FromBytes(45, 115, 50);
     private static readonly Color Plank = Color.FromBytes(185, 135, 80);
@@ -36,7 +37,7 @@ public static class ItemFactory
         templates.SetActive(false);
         SceneObject[] items =
         [
-            Tree(world, templates.Transform),
+            Flag(world, templates.Transform),
             Bush(world, templates.Transform),
             Barrel(world, templates.Transform),
             Crate(world, templates.Transform),
@@ -73,10 +74,11 @@ public static class ItemFactory
         return item;
     }
 
-    private static SceneObject Tree(World world, Transform templates) => Item(world, "Tree", templates,
-        new(MeshShape.Cylinder, new Vector3(1.1f, 5f, 1.1f), new Vector3(0f, 2.5f, 0f), Trunk),
-        new(MeshShape.Cone, new Vector3(6f, 6f, 6f), new Vector3(0f, 7f, 0f), Leaves),
-        new(MeshShape.Cone, new Vector3(4.5f, 4.5f, 4.5f), new Vector3(0f, 10f, 0f), DarkLeaves));
+    // A pennant on a pole: at home in either environment, unlike a tree in the desert.
+    private static SceneObject Flag(World world, Transform templates) => Item(world, "Flag", templates,
+        new(MeshShape.Cylinder, new Vector3(0.5f, 9f, 0.5f), new Vector3(0f, 4.5f, 0f), Frame),
+        new(MeshShape.Box, new Vector3(3.6f, 2.2f, 0.2f), new Vector3(1.9f, 7.8f, 0f), Pennant),
+        new(MeshShape.Sphere, new Vector3(0.8f), new Vector3(0f, 9.2f, 0f), Band));
 
     private static SceneObject Bush(World world, Transform templates) => Item(world, "Bush", templates,
         new(MeshShape.Sphere, new Vector3(3f, 2.4f, 3f), new Vector3(0f, 1.1f, 0f), Leaves),

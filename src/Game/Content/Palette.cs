@@ -6,9 +6,9 @@ namespace WordDodge.Game.Content;
 public static class Palette
 {
     // Interface.
-    public static readonly Color Night = Color.FromBytes(33, 30, 74, 230);
-    public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 235);
-    public static readonly Color Dim = Color.FromBytes(12, 10, 30, 150);
+    public static readonly Color NightShade = Color.FromBytes(20, 18, 48, 150);
+    public static readonly Color MenuDim = Color.FromBytes(33, 30, 74, 120);
+    public static readonly Color Dim = Color.FromBytes(12, 10, 30, 100);
     public static readonly Color Bar = Color.FromBytes(20, 18, 48, 170);
     public static readonly Color Sunflower = Color.FromBytes(255, 205, 60);
     public static readonly Color Tangerine = Color.FromBytes(255, 120, 50);
@@ -19,7 +19,6 @@ public static class Palette
     public static readonly Color Ink = Color.FromBytes(40, 36, 70);
     public static readonly Color Outline = Color.FromBytes(20, 16, 40, 200);
     public static readonly Color Card = Color.FromBytes(255, 252, 245);
-    public static readonly Color Mist = Color.FromBytes(200, 200, 235);
 
     // Survival hearts.
     public static readonly Color TeamBlue = Color.FromBytes(70, 130, 255);
@@ -39,9 +38,18 @@ public static class Palette
     public static readonly Color MeadowHorizon = Color.FromBytes(210, 235, 255);
     public static readonly Color MeadowTileLight = Color.FromBytes(140, 210, 90);
     public static readonly Color MeadowTileDark = Color.FromBytes(105, 180, 70);
+    public static readonly Color MeadowGrout = Color.FromBytes(80, 140, 55);
     public static readonly Color MeadowGround = Color.FromBytes(80, 150, 60);
+    public static readonly Color MeadowGroundLight = Color.FromBytes(100, 170, 70);
+    public static readonly Color MeadowSun = Color.FromBytes(255, 250, 235);
+    public static readonly Color Path = Color.FromBytes(190, 150, 100);
+    public static readonly Color Fence = Color.FromBytes(175, 120, 70);
+    public static readonly Color Pond = Color.FromBytes(70, 160, 220);
+    public static readonly Color Hill = Color.FromBytes(90, 160, 80);
+    public static readonly Color HillLight = Color.FromBytes(120, 180, 90);
     public static readonly Color Bark = Color.FromBytes(120, 80, 45);
     public static readonly Color Leaves = Color.FromBytes(50, 140, 60);
+    public static readonly Color LeavesDark = Color.FromBytes(35, 110, 55);
     public static readonly Color LeavesLight = Color.FromBytes(90, 175, 70);
     public static readonly Color Petal = Color.FromBytes(255, 240, 120);
     public static readonly Color PetalPink = Color.FromBytes(255, 150, 190);
@@ -51,10 +59,20 @@ public static class Palette
     public static readonly Color DesertHorizon = Color.FromBytes(255, 225, 180);
     public static readonly Color DesertTileLight = Color.FromBytes(240, 210, 150);
     public static readonly Color DesertTileDark = Color.FromBytes(220, 180, 115);
+    public static readonly Color DesertGrout = Color.FromBytes(190, 145, 90);
     public static readonly Color DesertGround = Color.FromBytes(205, 160, 100);
+    public static readonly Color DesertRipple = Color.FromBytes(225, 185, 125);
+    public static readonly Color DesertDune = Color.FromBytes(232, 196, 138);
+    public static readonly Color DesertSun = Color.FromBytes(255, 225, 185);
     public static readonly Color Cactus = Color.FromBytes(70, 150, 80);
+    public static readonly Color CactusLight = Color.FromBytes(110, 170, 90);
+    public static readonly Color Mesa = Color.FromBytes(200, 105, 70);
+    public static readonly Color MesaBand = Color.FromBytes(225, 150, 100);
+    public static readonly Color PalmTrunk = Color.FromBytes(150, 110, 70);
+    public static readonly Color Tumbleweed = Color.FromBytes(170, 130, 80);
     public static readonly Color Sandstone = Color.FromBytes(190, 120, 75);
     public static readonly Color SandstoneDark = Color.FromBytes(160, 95, 60);
+    public static readonly Color SandstoneLight = Color.FromBytes(210, 145, 95);
     public static readonly Color Bone = Color.FromBytes(245, 240, 225);
 
     // Effects.

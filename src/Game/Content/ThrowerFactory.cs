@@ -19,6 +19,12 @@ public static class ThrowerFactory
     /// <summary>Where a thrower holds its prop, in its own frame: chest high, just in front.</summary>
     public static readonly Vector3 HolderPosition = new(0f, 3.3f, 2.2f);
 
+    /// <summary>Where the dot of the alert's "!" floats, just over the drawn head.</summary>
+    public const float AlertMarkHeight = CharacterFactory.DrawnHeight + 1.5f;
+
+    /// <summary>The top of the alert's "!".</summary>
+    public const float AlertMarkTop = AlertMarkHeight + 4.8f;
+
     private const float LaneWidth = 5f;
     private const float EdgeHeight = 60f;
 
@@ -111,7 +117,7 @@ public static class ThrowerFactory
     private static SceneObject BuildExclamation(World world, Transform thrower)
     {
         var mark = world.CreateObject("AlertMark", thrower);
-        mark.Transform.LocalPosition = new Vector3(0f, 9f, 0f);
+        mark.Transform.LocalPosition = new Vector3(0f, AlertMarkHeight, 0f);
         PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(0f, 3f, 0f), AlertRed);
         PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 1.4f, 1.4f), Vector3.Zero, AlertRed);
         mark.SetActive(false);

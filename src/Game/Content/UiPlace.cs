@@ -12,6 +12,13 @@ public readonly record struct UiPlace(Vector2 AnchorMin, Vector2 AnchorMax, Vect
     public static UiPlace At(float anchorX, float anchorY, float x, float y, float width, float height) =>
         new(new Vector2(anchorX, anchorY), new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
 
+    /// <summary>
+    /// A band across the parent, <paramref name="margin"/> units in from either side, centred at height
+    /// <paramref name="anchorY"/> (0–1) plus <paramref name="y"/>: it narrows with the window instead of running off it.
+    /// </summary>
+    public static UiPlace Band(float anchorY, float y, float height, float margin) =>
+        new(new Vector2(0f, anchorY), new Vector2(1f, anchorY), new Vector2(0f, y), new Vector2(-2f * margin, height));
+
     /// <summary>A strip across the parent's top, <paramref name="height"/> units tall.</summary>
     public static UiPlace TopStrip(float height) =>
         new(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -height * 0.5f), new Vector2(0f, height));

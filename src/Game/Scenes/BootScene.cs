@@ -17,6 +17,12 @@ public sealed class BootScene : ISceneBuilder
 {
     public const int Hearts = 3;
 
+    /// <summary>Canvas units across the screen's height, whatever its size in pixels.</summary>
+    public const float CanvasHeight = 2208f;
+
+    /// <summary>Height of the play screen's top bar (hearts, level label and word row) in canvas units.</summary>
+    public const float TopBarHeight = 420f;
+
     /// <summary>Where the interface camera looks from, well away from the arena.</summary>
     public static readonly Vector3 InterfaceCameraPosition = new(0f, -1000f, 0f);
 
@@ -37,9 +43,9 @@ public sealed class BootScene : ISceneBuilder
         fit.LetterSize = LetterFactory.BlockSize;
         fit.row = manager.horizontalLayout.Owner.Get<HorizontalLayout>();
         manager.winScreenObj = BuildEndScreen(world, canvas, "WinScreen", "Level Complete!", "Great spelling!",
-            Palette.Mint, "NEXT", manager, nameof(UIManager.gp_WinBtnFunc));
+            Palette.Mint, "NEXT", manager, nameof(UIManager.gp_WinBtnFunc), won: true);
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
-            Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc));
+            Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc), won: false);
         manager.survivalGamePlayScreen = BuildSurvival(world, canvas, manager);
     }
 
@@ -67,20 +73,32 @@ public sealed class BootScene : ISceneBuilder
         canvas.Camera = camera;
         // Far enough in that a landed letter, tens of units deep at small window heights, stays clear of the near plane.
         canvas.PlaneDistance = 300f;
+        canvas.ReferenceHeight = CanvasHeight;
         return obj.Transform;
     }
 
+    /// <summary>Room kept between the screen's sides and any text or row that could otherwise run off a narrow window.</summary>
+    private const float SideMargin = 40f;
+
+    /// <summary>Width of the win and lose cards: they fit windows down to about 0.4 wide per unit of height.</summary>
+    private const float CardWidth = 860f;
+
     private static SceneObject BuildMenu(World world, Transform canvas, UIManager manager)
     {
-        var screen = InterfaceFactory.Panel(world, "MenuScreen", canvas, UiPlace.Fill, Palette.Night).Owner;
+        // Translucent, so the level waits dimmed behind the menu.
+        var screen = InterfaceFactory.Panel(world, "MenuScreen", canvas, UiPlace.Fill, Palette.MenuDim).Owner;
         screen.Add<MainMenu>();
+        // A darker card under the title keeps it clear over either environment.
+        InterfaceFactory.Panel(world, "TitleCard", screen.Transform, UiPlace.Band(0.63f, 0f, 760f, SideMargin),
+            Palette.NightShade, ImageShape.RoundedBox, 0.12f);
 
         // A few letter tiles above the title, so the menu says at a glance what the game is about.
-        var tiles = InterfaceFactory.Rect(world, "Tiles", screen.Transform, UiPlace.At(0.5f, 0.72f, 0f, 0f, 760f, 170f));
+        var tiles = InterfaceFactory.Rect(world, "Tiles", screen.Transform, UiPlace.Band(0.72f, 0f, 170f, SideMargin));
         var row = tiles.Add<HorizontalLayout>();
         row.ChildWidth = 150f;
         row.ChildHeight = 150f;
         row.Spacing = 24f;
+        row.Padding = SideMargin;
         const string tileLetters = "ABCD";
         for (int i = 0; i < tileLetters.Length; i++)
         {
@@ -89,28 +107,30 @@ public sealed class BootScene : ISceneBuilder
             InterfaceFactory.Label(world, "Letter", tile.Transform, UiPlace.Fill, tileLetters[i].ToString(), 110f, Palette.Paper, Palette.Outline);
         }
 
-        InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.At(0.5f, 0.58f, 0f, 0f, 1000f, 240f),
+        InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.Band(0.58f, 0f, 240f, SideMargin * 2f),
             "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
-        InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 1000f, 90f),
-            "Collect the word. Dodge the rest.", 58f, Palette.Mist);
+        InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
+            "Collect the word. Dodge the rest.", 58f, Palette.Paper, Palette.Outline);
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.3f, 0f, 0f, 620f, 210f),
             "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc));
-        InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.At(0.5f, 0.16f, 0f, 0f, 1000f, 80f),
-            "Swipe or use the arrow keys to step", 48f, Palette.Mist);
+        InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.Band(0.16f, 0f, 80f, SideMargin),
+            "Swipe or use the arrow keys to step", 48f, Palette.Paper, Palette.Outline);
         return screen;
     }
 
     private static SceneObject BuildGamePlay(World world, Transform canvas, UIManager manager)
     {
         var screen = InterfaceFactory.Rect(world, "GamePlayScreen", canvas, UiPlace.Fill);
-        var bar = InterfaceFactory.Panel(world, "TopBar", screen.Transform, UiPlace.TopStrip(420f), Palette.Bar).Owner;
+        var bar = InterfaceFactory.Panel(world, "TopBar", screen.Transform, UiPlace.TopStrip(TopBarHeight), Palette.Bar).Owner;
 
         manager.gp_RedPlayer = HeartRow(world, bar.Transform, "Hearts", UiPlace.At(0f, 1f, 230f, -90f, 400f, 120f), Palette.Heart);
         manager.gp_Leveltxt = InterfaceFactory.Label(world, "LevelLabel", bar.Transform,
             UiPlace.At(1f, 1f, -200f, -90f, 360f, 120f), "Lvl 1", 84f, Palette.Paper, Palette.Outline);
 
-        var wordRow = InterfaceFactory.Rect(world, "WordRow", bar.Transform, UiPlace.At(0.5f, 1f, 0f, -290f, 1040f, 170f));
+        // Seven boxes fit across a 480 × 980 window; a narrower one shrinks them rather than cut the word off.
+        var wordRow = InterfaceFactory.Rect(world, "WordRow", bar.Transform, UiPlace.Band(1f, -290f, 170f, 0f));
         var layout = wordRow.Add<HorizontalLayout>();
+        layout.Padding = 20f;
         layout.ChildWidth = 130f;
         layout.ChildHeight = 150f;
         layout.Spacing = 14f;
@@ -118,7 +138,7 @@ public sealed class BootScene : ISceneBuilder
         manager.letterBoxPrefab = BuildLetterBox(world, wordRow.Transform);
 
         manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", screen.Transform,
-            UiPlace.At(0.5f, 0.55f, 0f, 0f, 900f, 460f), "3", 420f, Palette.Sunflower, Palette.Outline);
+            UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
         manager.gp_CountDown.Owner.SetActive(false);
 
         screen.SetActive(false);
@@ -136,18 +156,38 @@ public sealed class BootScene : ISceneBuilder
     }
 
     private static SceneObject BuildEndScreen(World world, Transform canvas, string name, string title, string line,
-        Color accent, string caption, UIManager manager, string method)
+        Color accent, string caption, UIManager manager, string method, bool won)
     {
         var screen = InterfaceFactory.Panel(world, name, canvas, UiPlace.Fill, Palette.Dim).Owner;
-        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 900f, 820f),
+        // High on the screen, so the arena below it (the winner and the confetti) stays in sight.
+        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.69f, 0f, 0f, CardWidth, 920f),
             Palette.Card, ImageShape.RoundedBox, 0.12f).Owner;
-        InterfaceFactory.Panel(world, "Ribbon", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, 780f, 150f),
+        InterfaceFactory.Panel(world, "Ribbon", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, CardWidth - 100f, 150f),
             accent, ImageShape.RoundedBox, 0.5f);
-        InterfaceFactory.Label(world, "Title", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, 780f, 150f),
-            title, 96f, Palette.Paper, Palette.Outline);
-        InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 0.55f, 0f, 0f, 800f, 100f),
+        InterfaceFactory.Label(world, "Title", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, CardWidth - 160f, 150f),
+            title, 90f, Palette.Paper, Palette.Outline);
+
+        // Three stars for a spelled word; an empty heart for a lost one.
+        var badge = InterfaceFactory.Rect(world, "Badge", card.Transform, UiPlace.At(0.5f, 0.58f, 0f, 0f, CardWidth - 100f, 200f));
+        if (won)
+        {
+            var stars = badge.Add<HorizontalLayout>();
+            stars.ChildWidth = 170f;
+            stars.ChildHeight = 170f;
+            stars.Spacing = 30f;
+            for (int i = 0; i < 3; i++)
+                InterfaceFactory.Panel(world, "Star", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 170f, 170f),
+                    Palette.StarGold, ImageShape.Star);
+        }
+        else
+        {
+            InterfaceFactory.Panel(world, "HeartRim", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 200f, 200f), Palette.Heart, ImageShape.Heart);
+            InterfaceFactory.Panel(world, "HeartEmpty", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 4f, 150f, 150f), Palette.Card, ImageShape.Heart);
+        }
+
+        InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 0.36f, 0f, 0f, CardWidth - 100f, 100f),
             line, 64f, Palette.Ink);
-        InterfaceFactory.Button(world, "Button", card.Transform, UiPlace.At(0.5f, 0f, 0f, 170f, 560f, 190f),
+        InterfaceFactory.Button(world, "Button", card.Transform, UiPlace.At(0.5f, 0f, 0f, 150f, 560f, 190f),
             caption, accent, manager, method);
         screen.SetActive(false);
         return screen;

@@ -21,15 +21,26 @@ public sealed class WordLevelScene : ISceneBuilder
     public const float SpawnEffectHeight = WordCollector.LetterHeight;
     public const string PlayerNameTag = "You";
 
-    public static readonly Vector3 CameraPosition = new(0f, 175f, -45f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 10f);
+    /// <summary>
+    /// The arena camera's pose as built, about where its framing puts it in a 480 × 980 window; from its first frame
+    /// on, the framing fits it to the window.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 154f, -69f);
+
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 27f);
+
+    /// <summary>The arena camera's downward tilt in degrees.</summary>
+    public const float CameraPitch = 58f;
+
+    /// <summary>Half the footprint of a thrower, around its feet.</summary>
+    private const float ThrowerReach = 2f;
 
     public string Name => "WordLevel";
 
     public void Build(World world)
     {
         var level = new Level();
-        BuildCameraAndLight(world, level);
+        BuildCamera(world, level);
         BuildArena(world, level);
         BuildEnvironments(world, level);
         BuildTemplates(world, level);
@@ -40,7 +51,7 @@ public sealed class WordLevelScene : ISceneBuilder
         BuildLevelController(world, level);
     }
 
-    private static void BuildCameraAndLight(World world, Level level)
+    private static void BuildCamera(World world, Level level)
     {
         var cameraObj = world.CreateObject("ArenaCamera");
         cameraObj.Tag = GameTags.MainCamera;
@@ -54,11 +65,20 @@ public sealed class WordLevelScene : ISceneBuilder
         camera.Order = 0;
         level.Camera = camera;
 
-        var light = world.CreateObject("Sun");
-        light.Transform.Rotation = Euler.ToQuaternion(55f, 30f, 0f);
-        var sun = light.Add<DirectionalLight>();
-        sun.Intensity = 1f;
-        sun.Ambient = 0.45f;
+        var framing = cameraObj.Add<ArenaFraming>();
+        framing.Anchor = ArenaFactory.Centre;
+        framing.Pitch = CameraPitch;
+        framing.FieldOfView = camera.FieldOfView;
+        framing.BottomInset = 0.03f;
+        // On a tall screen the arena sits a little low, with more of the landscape behind it than in front.
+        framing.SpareBelow = 0.35f;
+        // The word row, the hearts and the level label take the top of the screen.
+        framing.TopInset = BootScene.TopBarHeight / BootScene.CanvasHeight + 0.01f;
+        const float edge = ArenaFactory.HalfWidth + EnvironmentFactory.BorderThickness;
+        foreach (float x in (ReadOnlySpan<float>)[-edge, edge])
+            foreach (float z in (ReadOnlySpan<float>)[-edge, edge])
+                framing.Keep.Add(new Vector3(x, 0f, z));
+        level.Framing = framing;
     }
 
     private static void BuildArena(World world, Level level)
@@ -101,10 +121,13 @@ public sealed class WordLevelScene : ISceneBuilder
             EffectFactory.Confetti(world, "ConfettiLeft", effects, Palette.Sunflower),
             EffectFactory.Confetti(world, "ConfettiRight", effects, Palette.Heart),
             EffectFactory.Confetti(world, "ConfettiBack", effects, Palette.TeamBlue),
+            EffectFactory.Confetti(world, "ConfettiFront", effects, Palette.Mint),
         ];
-        level.WinEffects[0].Transform.Position = new Vector3(-18f, 22f, 0f);
-        level.WinEffects[1].Transform.Position = new Vector3(18f, 22f, 0f);
-        level.WinEffects[2].Transform.Position = new Vector3(0f, 26f, 16f);
+        // Over the arena's left, right, back and front, high enough that the flakes fall for most of their lives.
+        level.WinEffects[0].Transform.Position = new Vector3(-20f, 26f, 4f);
+        level.WinEffects[1].Transform.Position = new Vector3(20f, 26f, 4f);
+        level.WinEffects[2].Transform.Position = new Vector3(0f, 28f, 22f);
+        level.WinEffects[3].Transform.Position = new Vector3(0f, 24f, -14f);
         foreach (var effect in level.WinEffects) effect.SetActive(false);
 
         level.FinalWord = world.CreateObject("FinalWord").Transform;
@@ -128,7 +151,7 @@ public sealed class WordLevelScene : ISceneBuilder
         };
         var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
         PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
-        PlayerFactory.AddCameraRig(level.Camera, player);
+        level.Framing.follow = PlayerFactory.AddCameraRig(level.Camera, player).follow;
         level.Player = player;
     }
 
@@ -136,9 +159,28 @@ public sealed class WordLevelScene : ISceneBuilder
     private static void BuildThrowers(World world, Level level)
     {
         var layout = ThrowerLayout.ForGrid(Vector3.Zero, ArenaFactory.CellsPerSide, ArenaFactory.CellSize);
-        level.Throwers.AddRange(ThrowerFactory.BuildRing(world, layout));
+        var throwers = ThrowerFactory.BuildRing(world, layout);
+        level.Throwers.AddRange(throwers);
+        foreach (var thrower in throwers) KeepInView(level.Framing, thrower.Transform.Position);
         ThrowerFactory.BuildEdges(world, layout);
         ItemFactory.Build(world, layout);
+    }
+
+    /// <summary>
+    /// Keeps a thrower standing at <paramref name="feet"/> in the arena camera's view, with its alert mark, and the
+    /// same room on the mirror side, so that the arena stays in the middle of the screen.
+    /// </summary>
+    private static void KeepInView(ArenaFraming framing, Vector3 feet)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var at = feet with { X = feet.X * side };
+            framing.Keep.Add(at + new Vector3(-ThrowerReach, 0f, -ThrowerReach));
+            framing.Keep.Add(at + new Vector3(ThrowerReach, 0f, -ThrowerReach));
+            framing.Keep.Add(at + new Vector3(-ThrowerReach, 0f, ThrowerReach));
+            framing.Keep.Add(at + new Vector3(ThrowerReach, 0f, ThrowerReach));
+            framing.Keep.Add(at + new Vector3(0f, ThrowerFactory.AlertMarkTop, 0f));
+        }
     }
 
     private static void BuildWordPuzzle(World world, Level level)
@@ -174,6 +216,7 @@ public sealed class WordLevelScene : ISceneBuilder
     private sealed class Level
     {
         public Camera Camera = null!;
+        public ArenaFraming Framing = null!;
         public SceneObject[] Markers = [];
         public SceneObject[] SpawnPoints = [];
         public List<SceneObject> AvoidedSpawnPoints = [];

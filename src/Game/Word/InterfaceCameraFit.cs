@@ -26,13 +26,34 @@ public sealed class InterfaceCameraFit : Behaviour
     /// <summary>How much of its box a landed letter covers.</summary>
     public float Fill = 0.8f;
 
-    /// <summary>The camera's half-height for a screen <paramref name="screenHeight"/> pixels high (at least one pixel).</summary>
-    public float HalfHeightFor(int screenHeight)
+    /// <summary>The camera's half-height for a screen <paramref name="screenHeight"/> pixels high (at least one pixel), with boxes at their full size.</summary>
+    public float HalfHeightFor(int screenHeight) =>
+        HalfHeightFor(screenHeight, EffectiveBoxSize * Math.Max(1, screenHeight) / CanvasReferenceHeight);
+
+    /// <summary>The camera's half-height for boxes <paramref name="boxPixels"/> pixels across on that screen.</summary>
+    public float HalfHeightFor(int screenHeight, float boxPixels)
     {
         float letterWorld = LetterSize * WordSpaceUI.ArrivalScaleFor(screenHeight);
-        float boxPixels = EffectiveBoxSize * Math.Max(1, screenHeight) / CanvasReferenceHeight;
         // Pixels per world unit of an orthographic camera: height / (2 × half-height).
         return letterWorld * Math.Max(1, screenHeight) / (2f * Fill * boxPixels);
+    }
+
+    /// <summary>
+    /// The side in pixels of the row's boxes as last laid out: a narrow window shrinks the row's boxes below their
+    /// full size, and the letters must shrink with them. Null while the row shows no box.
+    /// </summary>
+    private float? LaidOutBoxPixels()
+    {
+        if (row is null) return null;
+        var t = row.Transform;
+        for (int i = 1; i < t.ChildCount; i++)
+        {
+            var box = t.GetChild(i).Owner;
+            if (!box.ActiveInHierarchy || box.Get<RectTransform>() is not { } rect) continue;
+            float side = MathF.Min(rect.ScreenRect.Width, rect.ScreenRect.Height);
+            if (side > 0f) return side;
+        }
+        return null;
     }
 
     private float EffectiveBoxSize => row is null ? BoxSize : MathF.Min(row.ChildWidth, row.ChildHeight);
@@ -56,6 +77,7 @@ public sealed class InterfaceCameraFit : Behaviour
             return;
         }
         camera.Projection = Projection.Orthographic;
-        camera.OrthographicSize = HalfHeightFor(World.Screen.SafeHeight);
+        int height = World.Screen.SafeHeight;
+        camera.OrthographicSize = LaidOutBoxPixels() is { } side ? HalfHeightFor(height, side) : HalfHeightFor(height);
     }
 }

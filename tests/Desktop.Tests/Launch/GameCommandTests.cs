@@ -35,6 +35,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(1234, options.Seed);
         Assert.Equal(1, options.Levels);
         Assert.Equal(Path.GetFullPath(FilePreferences.DefaultPath()), options.PrefsPath);
+        Assert.False(options.PrefsGiven);
         Assert.False(options.Autoplay || options.Headless || options.Verbose || options.DebugDraw);
     }
 
@@ -55,6 +56,7 @@ public sealed class GameCommandTests : IDisposable
             ScreenshotPath = shot,
             Frames = 5,
             PrefsPath = Path.Combine(_folder, "p.json"),
+            PrefsGiven = true,
             Verbose = true,
             DebugDraw = true,
         }, _launched);
@@ -91,6 +93,7 @@ public sealed class GameCommandTests : IDisposable
     [InlineData(new[] { "--screenshot", "{dir}/missing/shot.png" }, "does not exist")]
     [InlineData(new[] { "--screenshot", " " }, "needs a file path")]
     [InlineData(new[] { "--prefs", "" }, "needs a file path")]
+    [InlineData(new[] { "--prefs", "{dir}" }, "names a folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
     public void BadInput_SaysWhatIsWrongAndNeverLaunches(string[] args, string message)
     {

@@ -1,20 +1,62 @@
 using WordDodge.Desktop.Launch;
+using WordDodge.Desktop.Tests.Window;
 
 namespace WordDodge.Desktop.Tests.Launch;
 
-public class LaunchTests
+public sealed class LaunchTests : IDisposable
 {
-    [Theory]
-    [InlineData(true, false, "--autoplay")]
-    [InlineData(false, true, "--headless")]
-    [InlineData(true, true, "--headless")]
-    public void BotModes_SayTheyAreNotAvailableYetAndExitWithTwo(bool autoplay, bool headless, string named)
+    private readonly string _prefs = Path.Combine(Path.GetTempPath(), "wd-headless-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose()
     {
-        var error = new StringWriter();
+        if (File.Exists(_prefs)) File.Delete(_prefs);
+    }
 
-        int code = Program.Launch(new LaunchOptions { Autoplay = autoplay, Headless = headless, PrefsPath = "unused.json" }, TextWriter.Null, error);
+    private static LaunchOptions Headless(int levels, int seed, string? prefs) => new()
+    {
+        Headless = true,
+        Levels = levels,
+        Seed = seed,
+        PrefsPath = prefs ?? "never-written.json",
+        PrefsGiven = prefs is not null,
+    };
 
-        Assert.Equal(ExitCodes.Unavailable, code);
-        Assert.Contains($"{named} is not available yet", error.ToString());
+    [Fact]
+    public void Headless_PrintsALinePerLevelAndASummary_AndSavesProgressToTheGivenFile()
+    {
+        var output = new StringWriter();
+
+        int code = Program.Launch(Headless(levels: 3, seed: 1, _prefs), output, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines[..3], l => Assert.Matches("""^\{"level":\d+,"env":[01],"word":"[A-Z]+","result":"(won|lost)","seconds":\d+\.\d\d,"hits":[0-3]\}$""", l));
+        Assert.Matches("""^\{"levels":3,"won":\d,"lost":\d,"mean_seconds":\d+\.\d\d\}$""", lines[3]);
+        int won = lines[..3].Count(l => l.Contains("\"result\":\"won\"", StringComparison.Ordinal));
+        Assert.Contains($"\"LvlNo\": {1 + won}", File.ReadAllText(_prefs));
+    }
+
+    [Fact]
+    public void Headless_WithoutPrefs_LeavesNoFileBehind()
+    {
+        Program.Launch(Headless(levels: 1, seed: 2, prefs: null), TextWriter.Null, TextWriter.Null);
+        Assert.False(File.Exists("never-written.json"));
+    }
+
+    [Fact]
+    public void Headless_SameSeedInTwoProcesses_PrintsTheSameLines()
+    {
+        string Run()
+        {
+            using var game = GameProcess.Start(["--headless", "--levels", "3", "--seed", "11"]);
+            Assert.True(game.WaitForExit(GameProcess.Patience, out int code), "the headless run did not end");
+            Assert.Equal(ExitCodes.Ok, code);
+            return game.Output;
+        }
+
+        string first = Run();
+        Assert.Equal(4, first.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(first, Run());
     }
 }

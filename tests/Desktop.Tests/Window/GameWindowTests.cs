@@ -135,6 +135,20 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.Contains(expected, game.Output);
     }
 
+    [SkippableFact]
+    public void Autoplay_TheBotStartsThePlaysAndWinsTheFirstLevelInTheWindow()
+    {
+        Skip.If(_window.SkipReason is not null, _window.SkipReason);
+        // Seed 1 draws a short word; 40 s of game time is ample for the bot to collect it.
+        using var game = GameProcess.Start(["--autoplay", "--frames", "2400", "--prefs", Prefs, "--seed", "1", "--verbose"]);
+
+        Assert.True(game.WaitForExit(GameProcess.Patience * 2, out int code), "the game did not finish its frames in time");
+        Assert.True(code == 0, $"exit code {code}: {game.Errors}");
+        Assert.Contains("swipe:", game.Output);
+        Assert.Contains("\nWin", "\n" + game.Output);
+        Assert.Contains("\"LvlNo\": 2", File.ReadAllText(Prefs));
+    }
+
     private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
     {
         Tools.Run("xdotool", 30,

@@ -21,6 +21,23 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Particles_DrawNothingFromTheGamesGenerator_SoLooksNeverChangeWhatASeedPlays()
+    {
+        var effect = MakeEffect(e =>
+        {
+            e.PlayOnStart = false;
+            e.Count = 40;
+            e.EmitRadius = 1f;
+        });
+        var untouched = new GameRandom(0);
+
+        effect.Play();
+        _world.StepSeconds(0.5, Frame);
+
+        Assert.Equal(untouched.Range(0, 1_000_000), _world.Random.Range(0, 1_000_000));
+    }
+
+    [Fact]
     public void Play_Burst_EmitsCountThenAllDieAfterLifetime()
     {
         var effect = MakeEffect(e =>

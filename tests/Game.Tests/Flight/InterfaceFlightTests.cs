@@ -72,6 +72,8 @@ public class InterfaceFlightTests
     [InlineData("PLANETS", 0, 540, 1104)]
     [InlineData("DOG", 2, 960, 1960)]
     [InlineData("SUN", 0, 300, 600)]
+    [InlineData("PLANETS", 3, 300, 980)]
+    [InlineData("VILLAGE", 6, 260, 1000)]
     public void LandedLetter_RealWordRow_SitsInsideItsBoxAndFillsMostOfIt(string word, int index, int width, int height)
     {
         var (world, level) = Start(word, width, height);

@@ -121,6 +121,100 @@ public class BootSceneTests
         Assert.Same(ui.Owner, game.World.FindWithTag(GameTags.HealthScript));
     }
 
+    [Theory]
+    [InlineData("MenuScreen", 480, 980)]
+    [InlineData("MenuScreen", 400, 1000)]
+    [InlineData("MenuScreen", 1280, 720)]
+    [InlineData("GamePlayScreen", 480, 980)]
+    [InlineData("GamePlayScreen", 400, 1000)]
+    [InlineData("GamePlayScreen", 1280, 720)]
+    [InlineData("WinScreen", 400, 1000)]
+    [InlineData("WinScreen", 1280, 720)]
+    [InlineData("LoseScreen", 400, 1000)]
+    [InlineData("LoseScreen", 240, 400)]
+    public void Screens_AnyWindow_EveryRectangleInsideTheWindow(string screenName, int width, int height)
+    {
+        var game = TestGame.Boot();
+        var (canvas, screen) = Show(game, screenName, width, height, countDown: true);
+
+        int checkedRects = 0;
+        foreach (var element in canvas.Elements)
+        {
+            if (!IsBelow(element.Rect.Owner, screen)) continue;
+            var r = element.Rect.ScreenRect;
+            Assert.True(r.X >= -0.5f && r.Right <= width + 0.5f && r.Y >= -0.5f && r.Top <= height + 0.5f,
+                $"{element.Rect.Owner.Name} at {r} leaves the {width}x{height} window");
+            checkedRects++;
+        }
+        Assert.True(checkedRects > 5);
+    }
+
+    [Theory]
+    [InlineData(480, 980)]
+    [InlineData(400, 1000)]
+    [InlineData(1280, 720)]
+    public void PlayScreen_LongestWord_EverythingInTheTopBarThatTheArenaCameraKeepsClear(int width, int height)
+    {
+        var game = TestGame.Boot();
+        var (canvas, screen) = Show(game, "GamePlayScreen", width, height);
+        float barBottom = height * (1f - BootScene.TopBarHeight / BootScene.CanvasHeight);
+
+        int boxes = 0;
+        foreach (var element in canvas.Elements)
+        {
+            if (!IsBelow(element.Rect.Owner, screen) || element.Rect.Owner == screen) continue;
+            Assert.True(element.Rect.ScreenRect.Y >= barBottom - 0.5f, $"{element.Rect.Owner.Name} reaches below the top bar");
+            if (element.Rect.Owner.Name.StartsWith(game.Ui.letterBoxPrefab.Name, StringComparison.Ordinal)) boxes++;
+        }
+        Assert.Equal(LongestWord.Length, boxes);
+    }
+
+    [Fact]
+    public void Menu_Shown_TheLevelShowsThroughAndTheTitleSitsOnItsCard()
+    {
+        var game = TestGame.Boot();
+        var (canvas, menu) = Show(game, "MenuScreen", 480, 980);
+        var dim = menu.Get<Image>()!;
+        Assert.InRange(dim.Color.A, 0.2f, 0.6f);
+
+        Rect? card = null, title = null;
+        foreach (var element in canvas.Elements)
+        {
+            if (element.Rect.Owner.Name == "TitleCard") card = element.Rect.ScreenRect;
+            if (element.Text is { Value: "Word Dodge" }) title = element.Rect.ScreenRect;
+        }
+        Assert.NotNull(card);
+        Assert.NotNull(title);
+        Assert.True(title.Value.X >= card.Value.X && title.Value.Right <= card.Value.Right
+            && title.Value.Y >= card.Value.Y && title.Value.Top <= card.Value.Top, $"title {title} is off its card {card}");
+    }
+
+    private const string LongestWord = "PLANETS";
+
+    /// <summary>
+    /// Shows one screen alone in a window of the given size, laid out: the play screen with a word of seven boxes,
+    /// and with its countdown at its widest when <paramref name="countDown"/>.
+    /// </summary>
+    private static (Canvas Canvas, SceneObject Screen) Show(TestGame game, string screenName, int width, int height, bool countDown = false)
+    {
+        var ui = game.Ui;
+        SceneObject[] screens = [ui.menuScreenObj, ui.gamePlayScreenObj, ui.winScreenObj, ui.looseScreenObj];
+        var screen = Array.Find(screens, s => s.Name == screenName)!;
+        foreach (var s in screens) s.SetActive(s == screen);
+        if (screen == ui.gamePlayScreenObj)
+        {
+            game.Puzzle.currentWord = LongestWord;
+            game.Puzzle.LetterUI();
+            ui.gp_CountDown.Owner.SetActive(countDown);
+            ui.gp_CountDown.Value = GamePlayManager.GoText;
+        }
+        game.World.Screen.Resize(width, height);
+        game.Step();
+        var canvas = ui.Owner.GetInChildren<Canvas>()!;
+        canvas.LayoutNow();
+        return (canvas, screen);
+    }
+
     private static int CountBelow(World world, SceneObject root)
     {
         int n = 0;

@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
+using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
@@ -151,19 +152,146 @@ public class WordLevelSceneTests
         Assert.Equal(WordCollector.LetterHeight, game.Puzzle.spawnYPos);
     }
 
+    [Theory]
+    [InlineData(480, 980)]
+    [InlineData(400, 1000)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    public void ArenaCamera_AnyWindow_ShowsTheArenaAndEveryThrowerBelowTheTopBar(int width, int height)
+    {
+        var game = TestGame.Boot(quiet: false);
+        game.World.Screen.Resize(width, height);
+        game.Step();
+        var camera = Camera.Main(game.World)!;
+        float barBottom = height * (1f - BootScene.TopBarHeight / BootScene.CanvasHeight);
+
+        var seen = new List<Vector3>();
+        const float h = ArenaFactory.HalfWidth;
+        foreach (var corner in (Vector3[])[new(-h, 0f, -h), new(h, 0f, -h), new(-h, 0f, h), new(h, 0f, h)])
+            seen.Add(camera.WorldToScreenPoint(corner));
+        foreach (var thrower in game.Level.characterAnimLists)
+        {
+            var feet = ((Component)thrower).Transform.Position;
+            seen.Add(camera.WorldToScreenPoint(feet));
+            seen.Add(camera.WorldToScreenPoint(feet + new Vector3(0f, ThrowerFactory.AlertMarkTop, 0f)));
+        }
+        Assert.All(seen, p =>
+        {
+            Assert.True(p.Z > camera.Near);
+            Assert.InRange(p.X, 0f, width);
+            Assert.InRange(p.Y, 0f, barBottom);
+        });
+
+        if (width < height)
+        {
+            // Across a portrait window the arena's near edge takes most of the width.
+            float nearEdge = seen[1].X - seen[0].X;
+            Assert.InRange(nearEdge / width, 0.8f, 0.98f);
+        }
+    }
+
     [Fact]
-    public void ArenaCamera_TaggedMain_LooksDownTowardPlusZFromBehind()
+    public void ArenaCamera_TaggedMain_ScreenRightIsPlusXAndScreenUpShowsPlusZ()
     {
         var game = TestGame.Boot();
         var camera = Camera.Main(game.World)!;
         var t = camera.Transform;
-        Assert.True(t.Position.Y > 100f);
-        Assert.True(t.Position.Z < -ArenaFactory.HalfWidth);
-        Assert.True(t.Forward.Y < -0.5f);
-        Assert.True(t.Forward.Z > 0.2f);
-        Assert.InRange(MathF.Abs(t.Forward.X), 0f, 1e-4f);
-        Assert.True(t.Right.X > 0.999f, "screen right is world +x");
-        Assert.True(t.Up.Z > 0f, "screen up leans to world +z");
-        Assert.NotNull(game.World.FindFirst<DirectionalLight>());
+        Assert.Equal(1f, t.Right.X, 5);
+        Assert.Equal(0f, t.Up.X, 5);
+        Assert.True(t.Up.Z > 0.3f, "screen up leans to world +z");
+        Assert.True(t.Forward.Y < -0.5f, "the camera looks down on the arena");
+        // The player's cell and the one north of it are drawn one above the other, in the middle of the screen.
+        var here = camera.WorldToScreenPoint(ArenaFactory.Centre);
+        var north = camera.WorldToScreenPoint(ArenaFactory.Centre + new Vector3(0f, 0f, ArenaFactory.CellSize));
+        Assert.Equal(game.World.Screen.Width * 0.5f, here.X, 1f);
+        Assert.Equal(here.X, north.X, 1f);
+        Assert.True(north.Y > here.Y);
+    }
+
+    [Theory]
+    [InlineData(0, "Meadow")]
+    [InlineData(1, "Desert")]
+    public void Environments_EachLitByItsOwnSun_TheShownOneLightsTheLevel(int envNo, string name)
+    {
+        var game = TestGame.Boot(prefs: TestGame.SavedProgress(envNo: envNo));
+        var light = RenderRegistry.Of(game.World).Light;
+        Assert.NotNull(light);
+        var root = light.Transform.Parent?.Owner;
+        Assert.Equal(name, root?.Name);
+        Assert.Same(game.Level.enviroment[envNo], root);
+        Assert.True(light.Direction.Y < -0.3f, "the sun shines down");
+    }
+
+    [Fact]
+    public void Characters_DrawnLargerThanTheirModel_CollidersKeepTheGameSizes()
+    {
+        var game = TestGame.Boot(quiet: false);
+        var player = game.Level.player1;
+        var skin = player.Transform.GetChild(CharacterFactory.SkinChild);
+        Assert.Equal(new Vector3(CharacterFactory.SkinScale), skin.LocalScale);
+        Assert.True(CharacterFactory.SkinScale > 1f);
+
+        var trigger = player.Get<CapsuleCollider>()!;
+        Assert.Equal(CharacterFactory.Height, trigger.Height);
+        Assert.Equal(PlayerFactory.TriggerRadius, trigger.Radius);
+        // The probes and the props' holders are no part of the drawn skin.
+        var probes = CharacterFactory.Probes(player);
+        Assert.Equal(Vector3.One, probes.LossyScale);
+        var thrower = (Component)game.Level.characterAnimLists[0];
+        var holder = CharacterFactory.Probes(thrower.Owner).GetChild(0);
+        Assert.Equal(ThrowerFactory.HolderPosition, holder.LocalPosition);
+        Assert.Equal(Vector3.One, holder.LossyScale);
+    }
+
+    [Fact]
+    public void Confetti_AfterTheWin_FallsOverTheArenaInTheCamerasView()
+    {
+        var game = TestGame.Playing();
+        game.WinLevel();
+        var camera = Camera.Main(game.World)!;
+        var screen = game.World.Screen;
+
+        int alive = 0, inView = 0, falling = 0;
+        foreach (var obj in game.Level.particle)
+        {
+            var effect = obj.Get<ParticleEffect>()!;
+            Assert.True(effect.IsPlaying);
+            foreach (var p in effect.Particles)
+            {
+                alive++;
+                var s = camera.WorldToScreenPoint(p.Position);
+                if (s.Z > 0f && s.X >= 0f && s.X <= screen.Width && s.Y >= 0f && s.Y <= screen.Height) inView++;
+                if (p.Velocity.Y < 0f) falling++;
+            }
+        }
+        Assert.True(alive > 100, $"only {alive} flakes");
+        Assert.True(inView > alive * 0.9, $"{inView} of {alive} flakes in view");
+        Assert.True(falling > alive * 0.7, $"{falling} of {alive} flakes falling");
+    }
+
+    [Theory]
+    [InlineData(480, 980)]
+    [InlineData(480, 600)]
+    [InlineData(960, 1960)]
+    public void StarCopy_AnyWindowHeight_CoversTheSameShareOfABoxAndOutrunsItsLetter(int width, int height)
+    {
+        var game = TestGame.Boot();
+        game.World.Screen.Resize(width, height);
+        game.Step();
+        var ui = game.Ui;
+        var box = ui.letterBoxPrefab.Transform;
+        var star = game.World.Copy(WordSpaceUI._uiInstance!.StarParticle!, box.Position, Quaternion.Identity);
+
+        var effect = star.Get<ParticleEffect>()!;
+        var row = ui.horizontalLayout.Owner.Get<HorizontalLayout>()!;
+        float boxWorld = MathF.Min(row.ChildWidth, row.ChildHeight) * 2f * ui.uiCamera.OrthographicSize / BootScene.CanvasHeight;
+        float atReference = EffectFactory.StarSize / (MathF.Min(row.ChildWidth, row.ChildHeight) * 2f * EffectFactory.StarReferenceHalfHeight / BootScene.CanvasHeight);
+        Assert.Equal(atReference, effect.Size / boxWorld, 3);
+        Assert.InRange(effect.Size / boxWorld, 0.25f, 0.6f);
+
+        // The stars start inside the letter resting in the box; they must get well clear of it to be seen.
+        float reach = effect.Speed * effect.Lifetime;
+        float letterHalf = LetterFactory.BlockSize * WordSpaceUI.ArrivalScaleFor(height) * 0.5f;
+        Assert.True(reach > 2f * letterHalf, $"the stars reach {reach}, the letter {letterHalf}");
     }
 }

@@ -35,6 +35,8 @@ public class ParticlePoolTests
             Configure(effect, stream);
         });
         world.StepFrames(3);
+        // The world's drawing registry is made on first use; here that would be the show itself.
+        RenderRegistry.Of(world);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         effect!.Owner.SetActive(true);

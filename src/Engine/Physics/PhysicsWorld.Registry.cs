@@ -23,13 +23,13 @@ public sealed partial class PhysicsWorld
     // the middle of play.
     private const int MinSpareNatives = 8;
 
+    /// <summary>Simulation bodies kept for colliders and bodies that go live next.</summary>
+    internal int SpareBodyCount => _spareNatives.Count;
+
     /// <summary>
     /// Makes room for play ahead of it: spare simulation bodies up to a small reserve, and trigger pair sets with
     /// room to spare. The world calls it at the end of frames that made objects, where allocating is expected.
     /// </summary>
-    /// <summary>Simulation bodies kept for colliders and bodies that go live next.</summary>
-    internal int SpareBodyCount => _spareNatives.Count;
-
     internal void ReserveRoom()
     {
         if (_simulation is null) return;

@@ -1,0 +1,22 @@
+namespace WordDodge.Engine.Tests.Support;
+
+/// <summary>Measures what code allocates on the test's thread.</summary>
+public static class Allocations
+{
+    /// <summary>
+    /// The least that <paramref name="window"/> allocates over <paramref name="tries"/> runs of it. The runtime itself
+    /// allocates on the thread now and then while it recompiles hot code (more often on a busy machine); a cost of
+    /// the code under test shows in every run.
+    /// </summary>
+    public static long LeastOf(int tries, Action window)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < tries; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+}

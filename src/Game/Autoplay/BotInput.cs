@@ -114,7 +114,8 @@ public sealed class BotInput : IInputSource
             var o = objects[i];
             if (o.Layer == GameLayers.Marker && o.ActiveInHierarchy && !o.IsDestroyed) _cells.Add(o.Transform.Position);
         }
-        _planner = new BotPlanner(_cells, CellSize);
+        if (_planner is null) _planner = new BotPlanner(_cells, CellSize);
+        else _planner.Rebuild(_cells);
         _plannedFor = level;
         return _planner;
     }

@@ -19,13 +19,20 @@ public sealed class BotPlanner
 
     private readonly Dictionary<(int, int), Vector3> _cells = [];
     private readonly float _cellSize;
-    private readonly Vector2 _origin;
+    private Vector2 _origin;
     private readonly Queue<(int, int)> _frontier = new();
     private readonly Dictionary<(int, int), (int, int)> _cameFrom = [];
 
     public BotPlanner(IEnumerable<Vector3> cellCentres, float cellSize)
     {
         _cellSize = cellSize;
+        Rebuild(cellCentres);
+    }
+
+    /// <summary>Forgets the old grid and learns a new one (a new level), keeping the planner's storage.</summary>
+    public void Rebuild(IEnumerable<Vector3> cellCentres)
+    {
+        _cells.Clear();
         foreach (var c in cellCentres)
         {
             if (_cells.Count == 0) _origin = new Vector2(c.X, c.Z);

@@ -4,20 +4,68 @@ namespace WordDodge.Engine.Physics;
 
 /// <summary>
 /// A shape on its object's layer. Solid colliders push bodies apart; triggers only report entries. A collider
-/// with no <see cref="RigidBody"/> on its object or above it is static.
+/// with no <see cref="RigidBody"/> on its object or above it is static. It takes part in the simulation, ray
+/// casts and queries while it is live (created, on an object active in the hierarchy); every setting may be
+/// changed at any time and counts from the next query or step.
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (IsLive) World.Physics.OnTriggerFlagChanged(this);
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's own frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            OnShapeChanged();
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
     public RigidBody? AttachedBody => Owner.GetInParents<RigidBody>();
 
-    /// <summary>The world-space box around the shape.</summary>
+    /// <summary>The world-space box around the shape, from the object's current transform.</summary>
     public abstract Bounds Bounds { get; }
+
+    // Simulation state, owned by PhysicsWorld. Id is 0 while the collider is not live.
+    internal int PhysicsId;
+    internal ColliderShape? Shape;
+    internal Jitter2.Dynamics.RigidBody? Native;
+    internal RigidBody? Body;
+    internal bool QueuedForResolve;
+    internal int SeenChange;
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+
+    internal bool IsLive => PhysicsId != 0;
+
+    /// <summary>The shape in this collider's own frame with <paramref name="scale"/> (the object's lossy scale) applied.</summary>
+    internal abstract ShapeGeometry GetGeometry(Vector3 scale);
+
+    private protected void OnShapeChanged()
+    {
+        if (IsLive) World.Physics.OnShapeChanged(this);
+    }
+
+    private protected override void OnLiveChanged(bool live)
+    {
+        if (live) World.Physics.Register(this);
+        else World.Physics.Unregister(this);
+    }
 
     private protected override void CopyStateFrom(Component source)
     {
@@ -28,73 +76,4 @@ public abstract class Collider : Component
     }
 
     private protected abstract void CopyShapeFrom(Collider source);
-}
-
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full size of the box in the object's frame (before its scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var c = Vector3.Transform(Center, m);
-            var h = Size * 0.5f;
-            var ax = new Vector3(m.M11, m.M12, m.M13) * h.X;
-            var ay = new Vector3(m.M21, m.M22, m.M23) * h.Y;
-            var az = new Vector3(m.M31, m.M32, m.M33) * h.Z;
-            var e = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
-            return new Bounds(c, e);
-        }
-    }
-
-    private protected override void CopyShapeFrom(Collider source) => Size = ((BoxCollider)source).Size;
-}
-
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var s = Vector3.Abs(Transform.LossyScale);
-            float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-            return new Bounds(Transform.TransformPoint(Center), new Vector3(r));
-        }
-    }
-
-    private protected override void CopyShapeFrom(Collider source) => Radius = ((SphereCollider)source).Radius;
-}
-
-/// <summary>A capsule along the object's local y axis.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-
-    /// <summary>Full height, end cap to end cap.</summary>
-    public float Height { get; set; } = 2f;
-
-    public override Bounds Bounds
-    {
-        get
-        {
-            var s = Vector3.Abs(Transform.LossyScale);
-            float r = Radius * MathF.Max(s.X, s.Z);
-            float halfSegment = MathF.Max(0f, Height * 0.5f * s.Y - r);
-            var up = Transform.Up * halfSegment;
-            var e = Vector3.Abs(up) + new Vector3(r);
-            return new Bounds(Transform.TransformPoint(Center), e);
-        }
-    }
-
-    private protected override void CopyShapeFrom(Collider source)
-    {
-        var c = (CapsuleCollider)source;
-        Radius = c.Radius;
-        Height = c.Height;
-    }
 }

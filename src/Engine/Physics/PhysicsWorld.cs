@@ -1,31 +1,94 @@
+using System.Diagnostics;
 using System.Numerics;
+using Jitter2;
+using JWorld = Jitter2.World;
 
 namespace WordDodge.Engine.Physics;
 
-/// <summary>The world's rigid-body simulation, ray casts and overlap queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The world's rigid-body simulation, ray casts and overlap queries, on one single-threaded deterministic
+/// simulation world. Colliders and bodies join it when they become live and leave it when their objects are
+/// deactivated or destroyed. Each fixed step (<see cref="Simulate"/>, run by <see cref="World.Step"/> after the
+/// physics-step calls) goes: settle new colliders, push the transforms game code moved, simulate, read dynamic
+/// bodies back into their transforms, then report trigger entries.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly World _world;
+    private JWorld? _simulation;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private long _simulationTicks;
+
+    // Live bodies and colliders, in the order they became live.
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _triggers = [];
 
     internal PhysicsWorld(World world) => _world = world;
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    // Nothing else frees the simulation's unmanaged buffers, and tests make many worlds.
+    ~PhysicsWorld() => _simulation?.Dispose();
 
-    /// <summary>Time spent inside the simulation so far.</summary>
-    public TimeSpan SimulationTime { get; private set; }
+    /// <summary>Acceleration of every dynamic body that uses gravity; may be changed at any time.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_simulation is not null) _simulation.Gravity = value;
+        }
+    }
+
+    /// <summary>Time spent inside the fixed steps so far (not counting the components' trigger handlers).</summary>
+    public TimeSpan SimulationTime => Stopwatch.GetElapsedTime(0, _simulationTicks);
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Live rigid bodies.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Live colliders, triggers included.</summary>
+    public int ColliderCount => _colliders.Count;
 
     /// <summary>One fixed step: push moved transforms, simulate, read bodies back, report trigger entries.</summary>
     internal void Simulate(float step)
     {
+        long start = Stopwatch.GetTimestamp();
+        StepCount++;
+        if (_simulation is null)
+        {
+            _simulationTicks += Stopwatch.GetTimestamp() - start;
+            return;
+        }
+        Prepare();
+        _simulation.Step(step, multiThread: false);
+        ReadBack();
+        FindTriggerEntries();
+        _simulationTicks += Stopwatch.GetTimestamp() - start;
+        DispatchTriggerEntries();
     }
 
-    /// <summary>The nearest collider on a layer of <paramref name="mask"/> that the ray meets within <paramref name="maxDistance"/>; colliders containing the origin are skipped.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
+    private JWorld Simulation => _simulation ??= CreateSimulation();
+
+    private JWorld CreateSimulation()
     {
-        hit = default;
-        return false;
+        var simulation = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = _gravity,
+        };
+        simulation.DynamicTree.Filter = KeepsPair;
+        return simulation;
     }
 
-    /// <summary>Adds to <paramref name="results"/> the colliders on layers of <paramref name="mask"/> that overlap the box; returns how many.</summary>
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, LayerMask mask, List<Collider> results) => 0;
+    /// <summary>Brings the simulation up to date with the scene: new or moved colliders, moved transforms.</summary>
+    private void Prepare()
+    {
+        ResolvePending();
+        PushMovedTransforms();
+    }
+
+    private void Warn(string message) => _world.Log.Write("physics: " + message);
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace WordDodge.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Colliders whose body may have changed; settled before the next step or query, so that a collider and
+    // the body added after it on the same object are joined once, not made static first.
+    private readonly List<Collider> _unresolved = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private int _nextColliderId = 1;
+
+    internal void Register(RigidBody body)
+    {
+        if (body.Native is not null) return;
+        var native = Simulation.CreateRigidBody();
+        var t = body.Transform;
+        body.SyncedPosition = t.Position;
+        body.SyncedRotation = t.Rotation;
+        native.Position = body.SyncedPosition;
+        native.Orientation = body.SyncedRotation;
+        body.SeenChange = t.ChangeCount;
+        body.Bind(native);
+        _bodies.Add(body);
+
+        // Colliders on this object and below it may belong to this body now.
+        _scratchColliders.Clear();
+        body.Owner.GetAllInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+            if (_scratchColliders[i].IsLive) Queue(_scratchColliders[i]);
+        _scratchColliders.Clear();
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        var native = body.Unbind();
+        if (native is null) return;
+        var attached = body.Attached;
+        for (int i = attached.Count - 1; i >= 0; i--)
+        {
+            var c = attached[i];
+            Detach(c);
+            Queue(c);
+        }
+        _simulation!.Remove(native);
+        _bodies.Remove(body);
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsLive) return;
+        collider.PhysicsId = _nextColliderId++;
+        collider.Shape ??= new ColliderShape(collider);
+        _colliders.Add(collider);
+        if (collider.IsTrigger) _triggers.Add(collider);
+        _ = Simulation;
+        Queue(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsLive) return;
+        Detach(collider);
+        collider.PhysicsId = 0;
+        _colliders.Remove(collider);
+        if (collider.IsTrigger) _triggers.Remove(collider);
+    }
+
+    /// <summary>A trigger's pairs are decided when its shape enters the tree, so the shape goes out and back in.</summary>
+    internal void OnTriggerFlagChanged(Collider collider)
+    {
+        Detach(collider);
+        if (collider.IsTrigger) _triggers.Add(collider);
+        else _triggers.Remove(collider);
+        Queue(collider);
+    }
+
+    /// <summary>A size, radius, height or centre changed on a live collider.</summary>
+    internal void OnShapeChanged(Collider collider)
+    {
+        if (collider.Native is null) return;
+        RefreshGeometry(collider);
+    }
+
+    private void Queue(Collider collider)
+    {
+        if (collider.QueuedForResolve) return;
+        collider.QueuedForResolve = true;
+        _unresolved.Add(collider);
+    }
+
+    private void ResolvePending()
+    {
+        // Index walk: attaching never queues, but a collider may be queued twice over a frame.
+        for (int i = 0; i < _unresolved.Count; i++)
+        {
+            var c = _unresolved[i];
+            c.QueuedForResolve = false;
+            if (!c.IsLive) continue;
+            var body = FindBody(c);
+            if (c.Native is not null && c.Body == body) continue;
+            Detach(c);
+            Attach(c, body);
+        }
+        _unresolved.Clear();
+    }
+
+    /// <summary>The nearest live body on the collider's object or above it.</summary>
+    private static RigidBody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Native: not null, IsDestroyed: false } body) return body;
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider, RigidBody? body)
+    {
+        var shape = collider.Shape!;
+        shape.IsTrigger = collider.IsTrigger;
+        ConfigureShape(collider, body);
+        JBody native;
+        if (body is not null)
+        {
+            native = body.Native!;
+            body.Attached.Add(collider);
+        }
+        else
+        {
+            // A static collider is a static body of its own that follows the collider's transform.
+            native = Simulation.CreateRigidBody();
+            native.MotionType = MotionType.Static;
+            native.Tag = collider;
+            var t = collider.Transform;
+            collider.SyncedPosition = t.Position;
+            collider.SyncedRotation = t.Rotation;
+            native.Position = collider.SyncedPosition;
+            native.Orientation = collider.SyncedRotation;
+        }
+        native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Native = native;
+        collider.Body = body;
+        collider.SeenChange = collider.Transform.ChangeCount;
+        body?.RefreshMass();
+    }
+
+    private void Detach(Collider collider)
+    {
+        var native = collider.Native;
+        if (native is null) return;
+        native.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        var body = collider.Body;
+        if (body is not null)
+        {
+            body.Attached.Remove(collider);
+            body.RefreshMass();
+        }
+        else _simulation!.Remove(native);
+        collider.Native = null;
+        collider.Body = null;
+    }
+
+    /// <summary>Sets the shape's size and its place in the frame of the body it moves with (or its own).</summary>
+    private static bool ConfigureShape(Collider collider, RigidBody? body)
+    {
+        var t = collider.Transform;
+        var geometry = collider.GetGeometry(t.LossyScale);
+        Vector3 offset;
+        Quaternion rotation;
+        var frame = body?.Transform ?? t;
+        if (frame == t)
+        {
+            offset = collider.Center * t.LossyScale;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            var inverse = Quaternion.Inverse(frame.Rotation);
+            offset = Vector3.Transform(t.TransformPoint(collider.Center) - frame.Position, inverse);
+            rotation = Quaternion.Normalize(inverse * t.Rotation);
+        }
+        return collider.Shape!.Configure(geometry, offset, rotation);
+    }
+
+    /// <summary>Refits the shape after a scale, size or offset change; no-op when nothing really changed.</summary>
+    private void RefreshGeometry(Collider collider)
+    {
+        if (!ConfigureShape(collider, collider.Body)) return;
+        _simulation!.DynamicTree.Update(collider.Shape!);
+        collider.Body?.RefreshMass();
+    }
+
+    /// <summary>The tree's pair filter: triggers never reach the contact solver, and shapes of one body never touch.</summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is ColliderShape { IsTrigger: true } || b is ColliderShape { IsTrigger: true }) return false;
+        return a is not RigidBodyShape sa || b is not RigidBodyShape sb || sa.RigidBody != sb.RigidBody;
+    }
+}

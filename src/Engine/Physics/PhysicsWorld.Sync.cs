@@ -1,0 +1,78 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace WordDodge.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Hands the simulation the poses that game code changed since the last look. A body is only moved when its
+    /// pose really differs: moving a body drops its contacts and wakes it, so rewriting a resting body's
+    /// unchanged pose every frame would keep it from ever settling.
+    /// </summary>
+    private void PushMovedTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var t = body.Transform;
+            if (t.ChangeCount == body.SeenChange) continue;
+            body.SeenChange = t.ChangeCount;
+            PushPose(body.Native!, t, ref body.SyncedPosition, ref body.SyncedRotation);
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Native is null) continue;
+            var t = c.Transform;
+            if (t.ChangeCount == c.SeenChange) continue;
+            c.SeenChange = t.ChangeCount;
+            if (c.Body is null) PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation);
+            RefreshGeometry(c);
+        }
+    }
+
+    private void PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    {
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!Poses.IsFinite(position) || !Poses.IsFinite(rotation))
+        {
+            Warn($"'{t.Owner.Name}' has a pose that is not finite; its body stays where it was");
+            return;
+        }
+        if (!Poses.SamePosition(position, syncedPosition))
+        {
+            syncedPosition = position;
+            native.Position = position;
+        }
+        if (!Poses.SameRotation(rotation, syncedRotation))
+        {
+            syncedRotation = rotation;
+            native.Orientation = rotation;
+        }
+    }
+
+    /// <summary>Writes each dynamic body's new pose into its transform, and remembers that this change was ours.</summary>
+    private void ReadBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsDynamicNow) continue;
+            var native = body.Native!;
+            Vector3 position = native.Position;
+            Quaternion rotation = native.Orientation;
+            if (position == body.SyncedPosition && rotation == body.SyncedRotation) continue;
+            body.SyncedPosition = position;
+            body.SyncedRotation = rotation;
+            var t = body.Transform;
+            t.Position = position;
+            t.Rotation = rotation;
+            body.SeenChange = t.ChangeCount;
+            var attached = body.Attached;
+            for (int k = 0; k < attached.Count; k++)
+                if (attached[k].Transform == t) attached[k].SeenChange = t.ChangeCount;
+        }
+    }
+}

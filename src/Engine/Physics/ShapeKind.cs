@@ -1,0 +1,8 @@
+namespace WordDodge.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Globalization;
+using WordDodge.Engine;
+using WordDodge.Engine.Animation;
+using WordDodge.Engine.Routines;
+using WordDodge.Game.Word;
+
+namespace WordDodge.Game.Flow;
+
+/// <summary>
+/// Runs one word level: waiting, countdown, play, then won or lost. Its flags tell the letters, the props, the
+/// throwers and the player which phase is on. One sits in the level scene; the word puzzle of that scene must be
+/// created before it, since after a restart the level begins inside this component's creation.
+/// </summary>
+public sealed class GamePlayManager : Behaviour
+{
+    public const float CountDownStep = 1f;
+    public const float GoShownFor = 1.5f;
+    public const float AlertBeforeThrow = 0.5f;
+    public const float MinPause = 2f;
+    public const float MaxPause = 3f;
+    public const float WinScreenDelay = 2.5f;
+    public const string GoText = "GO!";
+    public const string WinLogLine = "Win";
+
+    /// <summary>The controller of the loaded level scene; overwritten by each load's creation.</summary>
+    public static GamePlayManager Instance = null!;
+
+    /// <summary>The throwers of the level.</summary>
+    public List<IThrower> characterAnimLists = [];
+
+    public bool charStarted;
+    public int lastNum;
+    public int life = 3;
+
+    /// <summary>The player's character: carries the player's component and an animation controller with "Win".</summary>
+    public SceneObject player1 = null!;
+
+    public bool gameOver;
+    public bool start;
+    public SceneObject WinPosiiton = null!;
+
+    /// <summary>Win effects, inactive until the level is won.</summary>
+    public SceneObject[] particle = [];
+
+    public bool boolCountDown;
+
+    /// <summary>The number the countdown starts from.</summary>
+    public int countDown = 3;
+
+    public bool clicked;
+    public int currentLevel;
+
+    /// <summary>Spawn points the letters avoid unless the player stands on them.</summary>
+    public List<SceneObject> spawnedList = [];
+
+    public List<SceneObject> reference = [];
+
+    /// <summary>The level's environments, all inactive; the one the saved progress names is shown.</summary>
+    public List<SceneObject> enviroment = [];
+
+    public bool win;
+    public bool loose;
+
+    /// <summary>Collected letters are attached here; its object is hidden when the level ends.</summary>
+    public Transform finalWordTra = null!;
+
+    public bool gpm;
+    public List<IThrower> tmpcharacterAnimLists = [];
+    public List<IThrower> tmpcharacterAnimLists2 = [];
+
+    private bool _reportedFewThrowers;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        if (Prefs.HasKey(SavedKeys.GameManage) && Prefs.GetString(SavedKeys.GameManage) == SavedKeys.Restart) Continue();
+    }
+
+    /// <summary>Begins the level from the menu: a word is drawn and the countdown starts.</summary>
+    public void GameStart()
+    {
+        start = true;
+        WordCollector.singleton.WordSpawner();
+        StartRoutine(CountDownTimer());
+    }
+
+    /// <summary>Begins the level after a restart, as <see cref="GameStart"/> does.</summary>
+    public void Continue()
+    {
+        clicked = true;
+        start = true;
+        WordCollector.singleton.WordSpawner();
+        StartRoutine(CountDownTimer());
+    }
+
+    protected override void OnBeforeFirstFrame()
+    {
+        UIManager.Instance.Levelinitilize();
+        int env = Prefs.GetInt(SavedKeys.EnvNo);
+        if (env < 0 || env >= enviroment.Count)
+        {
+            // Only a damaged or hand-edited save gets here; the next win writes a valid number again.
+            Log.Write($"Saved environment {env} does not exist; showing environment 0.");
+            env = 0;
+        }
+        enviroment[env].SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!charStarted && boolCountDown)
+        {
+            charStarted = true;
+            StartRoutine(tmpIEnum());
+        }
+
+        if (player1.Get<IPlayerState>()!.playerdead && !WordCollector.singleton.AllCollected && !loose)
+        {
+            finalWordTra.Owner.SetActive(false);
+            loose = true;
+            gameOver = true;
+            UIManager.Instance.looseScreenObj.SetActive(true);
+        }
+    }
+
+    /// <summary>The countdown: the numbers a second each, then "GO!"; then the word row is built and play begins.</summary>
+    public IEnumerator CountDownTimer()
+    {
+        var label = UIManager.Instance.gp_CountDown;
+        label.Owner.SetActive(true);
+        while (countDown > 0)
+        {
+            label.Value = countDown.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(CountDownStep);
+            countDown--;
+        }
+        label.Value = GoText;
+        yield return Wait.Seconds(GoShownFor);
+        label.Owner.SetActive(false);
+        WordCollector.singleton.LetterUI();
+        boolCountDown = true;
+        player1.Get<IPlayerState>()!.canWalk = true;
+    }
+
+    /// <summary>
+    /// The thrower schedule: each cycle two distinct throwers, drawn at random, alert and throw in turn, then a pause.
+    /// Game over is looked at only when a cycle starts, so a cycle that has begun is completed.
+    /// </summary>
+    public IEnumerator tmpIEnum()
+    {
+        while (true)
+        {
+            if (gameOver)
+            {
+                UIManager.Instance.gamePlayScreenObj.SetActive(false);
+                finalWordTra.Owner.SetActive(false);
+                yield break;
+            }
+
+            tmpcharacterAnimLists.Clear();
+            tmpcharacterAnimLists2.Clear();
+            tmpcharacterAnimLists.AddRange(characterAnimLists);
+            ReportFewThrowersOnce();
+            // With one thrower it throws alone; with none the cycles still run, so the level end is seen.
+            int draws = Math.Min(2, tmpcharacterAnimLists.Count);
+            for (int k = 0; k < draws; k++)
+            {
+                int a = Random.Range(0, tmpcharacterAnimLists.Count);
+                tmpcharacterAnimLists2.Add(tmpcharacterAnimLists[a]);
+                tmpcharacterAnimLists.RemoveAt(a);
+            }
+
+            for (int k = 0; k < tmpcharacterAnimLists2.Count; k++)
+            {
+                var thrower = tmpcharacterAnimLists2[k];
+                thrower.AlertFunc();
+                yield return Wait.Seconds(AlertBeforeThrow);
+                thrower.ThrowFunc();
+            }
+
+            yield return Wait.Seconds(Random.Range(MinPause, MaxPause));
+        }
+    }
+
+    /// <summary>
+    /// Despite its name, the win check; the player calls it every frame. It acts once, when the word is complete
+    /// while the player's character is active: the saved progress advances and the win is staged.
+    /// </summary>
+    public void TakeDamage()
+    {
+        if (!player1.ActiveInHierarchy || !WordCollector.singleton.AllCollected || win) return;
+
+        Prefs.SetInt(SavedKeys.EnvNo, Prefs.GetInt(SavedKeys.EnvNo) + 1);
+        Prefs.SetInt(SavedKeys.LvlNo, Prefs.GetInt(SavedKeys.LvlNo) + 1);
+        if (Prefs.GetInt(SavedKeys.EnvNo) > 1) Prefs.SetInt(SavedKeys.EnvNo, 0);
+
+        ((Behaviour)player1.Get<IPlayerState>()!).Enabled = false;
+        win = true;
+        player1.Transform.Position = WinPosiiton.Transform.Position;
+        player1.Transform.Rotation = WinPosiiton.Transform.Rotation;
+        player1.Get<Animator>()!.Play(Animator.Win);
+        gameOver = true;
+        StartRoutine(Win());
+        for (int i = 0; i < particle.Length; i++) particle[i].SetActive(true);
+    }
+
+    /// <summary>Logs the win and shows the win screen 2.5 s later.</summary>
+    public IEnumerator Win()
+    {
+        Log.Write(WinLogLine);
+        yield return Wait.Seconds(WinScreenDelay);
+        UIManager.Instance.winScreenObj.SetActive(true);
+    }
+
+    private void ReportFewThrowersOnce()
+    {
+        if (_reportedFewThrowers || tmpcharacterAnimLists.Count >= 2) return;
+        _reportedFewThrowers = true;
+        Log.Write(tmpcharacterAnimLists.Count == 0
+            ? "No throwers in this level: nobody throws."
+            : "Only one thrower in this level: it throws alone.");
+    }
+}

@@ -44,10 +44,10 @@ public sealed class Animator : Behaviour
     // The clock is a float sum of frame times, so a moment "at" a time allows for rounding in the last digits.
     private const float Slack = 1e-5f;
 
+    private const float DefaultHeight = 2f;
+
     // Event methods resolved once per component type and name, as calls that need no reflection afterwards.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Receivers = new();
-
-    private const float DefaultHeight = 2f;
 
     private static readonly MethodInfo BindMethod =
         typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
@@ -58,8 +58,10 @@ public sealed class Animator : Behaviour
     /// <summary>A locomotion value above this runs.</summary>
     public float RunThreshold = 0.5f;
 
-    /// <summary>Stride cycles a second while walking and while running.</summary>
+    /// <summary>Stride cycles a second while walking.</summary>
     public float WalkStrideRate = 1.5f;
+
+    /// <summary>Stride cycles a second while running.</summary>
     public float RunStrideRate = 2.4f;
 
     /// <summary>How fast the states' clocks run (1 is as authored).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WordDodge.Engine.Tests.Support;
 using WordDodge.Engine.Tweens;
 
 namespace WordDodge.Engine.Tests.Tweens;
@@ -360,6 +361,30 @@ public class TweenRunnerTests
         _world.StepFrames(30, Frame);
 
         Assert.Equal(new Vector3(1.52f, 65f, -62.7f), obj.Transform.Position);
+    }
+
+    [Fact]
+    public void SceneLoad_EndsTheTweensOfTheSceneAndKeepsThoseOfKeptObjects()
+    {
+        SceneObject? kept = null, local = null;
+        var world = TestWorlds.Started(
+            w =>
+            {
+                kept = w.CreateObject("interface");
+                kept.KeepAcrossLoads();
+                local = w.CreateObject("letter");
+            },
+            _ => { });
+        int completed = 0;
+        world.Tweens.MoveTo(kept!, new Vector3(0f, 5f, 0f), 0.5f).OnComplete(() => completed++);
+        world.Tweens.MoveTo(local!, new Vector3(0f, 5f, 0f), 0.5f).OnComplete(() => completed += 10);
+
+        world.LoadScene(1);
+        world.StepFrames(60, Frame);
+
+        Assert.Equal(1, completed);
+        Assert.Equal(new Vector3(0f, 5f, 0f), kept!.Transform.Position);
+        Assert.Equal(0, world.Tweens.ActiveCount);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

@@ -15,6 +15,9 @@ public static class Program
                   Frames that loaded a level are reported apart (level_loads, load_ms_mean, load_ms_max).
           bench window --scene word [--seconds S]
                   frames per second in a real window (run under xvfb-run) against a bare loop drawing the same primitives
+          bench startup
+                  time to the first frame on screen of the published game against a minimal Raylib-cs program
+                  (run under xvfb-run), medians of 5 starts each: game_ms, minimal_ms, ratio
           bench micro [BenchmarkDotNet arguments]            micro-benchmarks of engine pieces
         """;
 
@@ -31,6 +34,8 @@ public static class Program
                 return FrameCost.Run(Value(args, "--scene") ?? "synthetic", Seconds(args, 10));
             case "window":
                 return WindowBench.Run(Value(args, "--scene") ?? "word", Seconds(args, 5));
+            case "startup":
+                return StartupBench.Run();
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;

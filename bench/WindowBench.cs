@@ -20,8 +20,8 @@ namespace WordDodge.Bench;
 /// </summary>
 public static class WindowBench
 {
-    private static readonly int Width = int.Parse(Environment.GetEnvironmentVariable("WD_W") ?? "480");
-    private static readonly int Height = int.Parse(Environment.GetEnvironmentVariable("WD_H") ?? "980");
+    private const int Width = 480;
+    private const int Height = 980;
 
     public static int Run(string scene, double seconds)
     {

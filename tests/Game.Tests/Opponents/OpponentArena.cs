@@ -11,15 +11,12 @@ namespace WordDodge.Game.Tests.Opponents;
 
 /// <summary>
 /// The arena's floor and markers with opponents and stand-ins of the test's choosing, built by
-/// <paramref name="build"/> before creation; nothing else runs. Markers are the arena's, or small ones at the cell
-/// centres where a test needs a run to land on a marker before it sees the next one.
+/// <paramref name="build"/> before creation; nothing else runs.
 /// </summary>
 internal sealed class OpponentArena
 {
     public const float Frame = 1f / 60f;
-    public const float SmallMarker = 0.2f;
-
-    public OpponentArena(Action<OpponentArena, World> build, int seed = 1, bool smallMarkers = false)
+    public OpponentArena(Action<OpponentArena, World> build, int seed = 1)
     {
         World = new World([new FixtureScene(world =>
         {
@@ -27,14 +24,6 @@ internal sealed class OpponentArena
             var arena = world.CreateObject("Arena");
             ArenaFactory.BuildFloor(world, arena.Transform);
             Markers = ArenaFactory.BuildMarkers(world, arena.Transform);
-            if (smallMarkers)
-            {
-                foreach (var marker in Markers)
-                {
-                    var box = marker.Get<BoxCollider>()!;
-                    box.Size = new Vector3(SmallMarker, ArenaFactory.MarkerThickness, SmallMarker);
-                }
-            }
             build(this, world);
         })], new WorldOptions { Seed = seed });
         World.Physics.Gravity = PlayerFactory.LevelGravity;

@@ -7,6 +7,7 @@ using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
 
@@ -106,6 +107,9 @@ public sealed class PlayerController : Behaviour, IPlayerState
 
     /// <summary>Index of the next heart to hide.</summary>
     public int lifeCount;
+
+    /// <summary>Not used: the player neither claims nor respects cells; opponents sense it by their rays.</summary>
+    public Cell? currentCell;
 
     bool IPlayerState.playerdead => playerdead;
 

@@ -24,7 +24,11 @@ public sealed class WordCollector : Behaviour
     public const string CompleteLogLine = "GameOver";
 
     /// <summary>The registered word puzzle: the first live one wins.</summary>
-    public static WordCollector singleton = null!;
+    public static WordCollector singleton
+    {
+        get => Services.Resolve<WordCollector>()!;
+        set => Services.Assign(value);
+    }
 
     /// <summary>The words that can be drawn: capital letters A to Z, at least two of them.</summary>
     public List<string> Words = [];
@@ -69,13 +73,7 @@ public sealed class WordCollector : Behaviour
 
     protected override void OnCreated()
     {
-        // A puzzle left behind by an earlier world (a finished test or run) does not count.
-        if (singleton.Exists() && singleton != this && singleton.World == World)
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        singleton = this;
+        if (!World.Services.RegisterFirstLive(this)) World.Destroy(Owner);
     }
 
     protected override void OnBeforeFirstFrame()
@@ -197,10 +195,10 @@ public sealed class WordCollector : Behaviour
         for (int i = 0; i < box.Count; i++) Destroy(box[i]);
     }
 
-    /// <summary>Raises <see cref="AllCollected"/> when every slot is filled.</summary>
+    /// <summary>Raises <see cref="AllCollected"/> when every slot is filled; a level without a word has nothing to collect.</summary>
     public void checker()
     {
-        if (occupiedCount == occupied.Length) AllCollected = true;
+        if (occupied.Length > 0 && occupiedCount == occupied.Length) AllCollected = true;
     }
 
     protected override void OnPhysicsStep()

@@ -88,6 +88,8 @@ public sealed class BootScene : ISceneBuilder
     /// <summary>Room kept between the screen's sides and any text or row that could otherwise run off a narrow window.</summary>
     private const float SideMargin = 40f;
 
+    public const string TapToContinue = "Tap to continue";
+
     /// <summary>Width of the win and lose cards: they fit windows down to about 0.4 wide per unit of height.</summary>
     private const float CardWidth = 860f;
 
@@ -117,8 +119,9 @@ public sealed class BootScene : ISceneBuilder
 
         InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.Band(0.58f, 0f, 240f, SideMargin * 2f),
             "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
-        InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
+        var tagline = InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
             "Collect the word. Dodge the rest.", 58f, Palette.Paper, Palette.Outline);
+        tagline.Owner.Add<TexmeshProScript>();
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.3f, 0f, 0f, 620f, 210f),
             "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc));
         InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.Band(0.16f, 0f, 80f, SideMargin),
@@ -197,6 +200,12 @@ public sealed class BootScene : ISceneBuilder
             line, 64f, Palette.Ink);
         InterfaceFactory.Button(world, "Button", card.Transform, UiPlace.At(0.5f, 0f, 0f, 150f, 560f, 190f),
             caption, accent, manager, method);
+        // Just below the card, clear of whatever the card shows.
+        var tap = InterfaceFactory.Label(world, "TapToContinue", card.Transform, UiPlace.At(0.5f, 0f, 0f, -70f, CardWidth, 90f),
+            TapToContinue, 60f, Palette.Paper, Palette.Outline);
+        var pulse = tap.Owner.Add<TextAnimation>();
+        pulse.tapToContinuetext = tap;
+        pulse.tapToContinue = tap.Owner;
         screen.SetActive(false);
         return screen;
     }

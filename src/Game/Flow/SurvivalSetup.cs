@@ -2,6 +2,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Opponents;
+using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Flow;
 
@@ -57,6 +58,16 @@ public sealed class SurvivalSetup : Behaviour
 
     /// <summary>Whether the level gives the player free stick movement.</summary>
     public static bool FreeMove(World world) => world.Services.Get<SurvivalSetup>() is { freeMove: true };
+
+    /// <summary>True in a survival round, which the pause card then offers to leave.</summary>
+    public static bool CanLeave(World world) =>
+        world.CurrentScene == GameScenes.SurvivalLevel && !world.IsSceneLoadPending && world.Services.Get<SurvivalScreens>() is not null;
+
+    /// <summary>"Leave" on the pause card: out of the survival round, back to the menu.</summary>
+    public static void Leave(World world)
+    {
+        if (CanLeave(world)) world.Services.Get<SurvivalScreens>()!.sgp_MenuBtnFunc();
+    }
 
     /// <summary>
     /// Shows the card over the menu; false when there is no card, and the round should begin at once. The bot never

@@ -144,6 +144,20 @@ public sealed class SurvivalChoiceTests
     }
 
     [Fact]
+    public void Leave_EndsTheRound_AndBringsBackTheMenu()
+    {
+        var game = Round([OpponentKind.Wander, OpponentKind.Wander, OpponentKind.Wander]);
+        Assert.True(SurvivalSetup.CanLeave(game.World));
+
+        SurvivalSetup.Leave(game.World);
+        game.Frames(2);
+
+        Assert.Equal(GameScenes.WordLevel, game.World.CurrentScene);
+        Assert.True(game.Ui.menuScreenObj.ActiveInHierarchy);
+        Assert.False(SurvivalSetup.CanLeave(game.World));
+    }
+
+    [Fact]
     public void EveryKind_PlaysARoundWithoutAFault()
     {
         foreach (var kind in OpponentKinds.All)

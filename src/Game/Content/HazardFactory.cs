@@ -103,9 +103,9 @@ public static class HazardFactory
     {
         var coin = world.CreateObject("Coin", templates);
         var face = world.CreateObject("Face", coin.Transform);
-        var disc = Shapes.Mesh(world, "Disc", face.Transform, MeshShape.Cylinder, new Vector3(2.6f, 0.4f, 2.6f), Vector3.Zero, CoinGold, shadow: true);
+        var disc = Shapes.Mesh(world, "Disc", face.Transform, MeshShape.Cylinder, new Vector3(4.2f, 0.6f, 4.2f), Vector3.Zero, CoinGold, shadow: true);
         disc.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
-        var rim = Shapes.Mesh(world, "Rim", face.Transform, MeshShape.Cylinder, new Vector3(1.5f, 0.5f, 1.5f), Vector3.Zero, CoinRim);
+        var rim = Shapes.Mesh(world, "Rim", face.Transform, MeshShape.Cylinder, new Vector3(2.6f, 0.7f, 2.6f), Vector3.Zero, CoinRim);
         rim.Transform.LocalRotation = Euler.ToQuaternion(90f, 0f, 0f);
         face.Add<CoinSpin>();
         return coin;

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Hazards;
 using WordDodge.Game.Pools;
 
@@ -58,13 +59,17 @@ public static class SurvivalHazards
     /// <summary>
     /// Builds the hazards into the scene being built: templates under <paramref name="templates"/> (an inactive root),
     /// the spawn groups, the obstacle waves on the object tagged "Spwaner", the timed spawner showing its countdown in
-    /// <paramref name="countdownLabel"/> (none leaves it to find the interface's), the coin ring and the coin spawner.
+    /// <paramref name="countdownLabel"/> (none leaves it to find the interface's) and dropping from the end of
+    /// <paramref name="level"/>'s countdown on, the coin ring and the coin spawner.
     /// </summary>
-    public static ObjectSpawner Build(World world, Transform templates, Text? countdownLabel = null)
+    public static ObjectSpawner Build(World world, Transform templates, SurviGamePlayManager level, Text? countdownLabel = null)
     {
         var root = world.CreateObject("Hazards");
         BuildObstacleWaves(world, root.Transform, templates);
         var spawner = BuildDrops(world, root.Transform, templates, countdownLabel);
+        var start = spawner.Owner.Add<DropsStart>();
+        start.level = level;
+        start.spawner = spawner;
         BuildCoins(world, root.Transform, templates);
         return spawner;
     }

@@ -23,7 +23,8 @@ public class SurvivalHazardsTests
         var world = GameScenes.CreateWorld(new WorldOptions { Seed = seed, Preferences = new MemoryPreferences() });
         world.Start();
         world.StepFrames(2, Frame);
-        SurvivalScreens.Instance!.MM_SurvivalBtnFunc();
+        // Straight into a round with three knock-out opponents, past the set-up card.
+        SurvivalScreens.Instance!.BeginRound();
         world.Step(Frame);
         Assert.Equal(GameScenes.SurvivalLevel, world.CurrentScene);
         if (bot) world.InputSource = new BotInput();

@@ -138,6 +138,7 @@ public static class GameWindow
         {
             Seed = options.Seed,
             Preferences = progress,
+            IsEditor = options.Development,
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
         });

@@ -5,6 +5,7 @@ using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
+using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Word;
 
@@ -62,6 +63,10 @@ public sealed class BootScene : ISceneBuilder
     private static void BuildServices(World world)
     {
         world.CreateObject(nameof(NamesScript)).Add<NamesScript>().dontDestroyOnLoad = true;
+        world.CreateObject(nameof(SdkManager)).Add<SdkManager>();
+        var screenshots = world.CreateObject(nameof(ScreenshotManager));
+        screenshots.KeepAcrossLoads();
+        screenshots.Add<ScreenshotManager>();
     }
 
     private static Camera BuildCamera(World world, Transform parent)
@@ -255,6 +260,7 @@ public sealed class BootScene : ISceneBuilder
         manager.sgp_BluePlayer = HeartRow(world, bar.Transform, "Blue", UiPlace.At(0.75f, 1f, 0f, -80f, 300f, 90f), Palette.TeamBlue);
         manager.sgp_GreenPlayer = HeartRow(world, bar.Transform, "Green", UiPlace.At(0.25f, 1f, 0f, -200f, 300f, 90f), Palette.TeamGreen);
         manager.sgp_VioletPlayer = HeartRow(world, bar.Transform, "Violet", UiPlace.At(0.75f, 1f, 0f, -200f, 300f, 90f), Palette.TeamViolet);
+        SurvivalHazards.BuildCountdownLabel(world, bar.Transform);
         screen.SetActive(false);
         return screen;
     }

@@ -183,6 +183,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeCount++;
+        Owner.World.PoseChanges++;
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

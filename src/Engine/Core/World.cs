@@ -99,6 +99,10 @@ public sealed partial class World
     /// <summary>Objects created so far (copies included); for measuring churn.</summary>
     public long CreatedCount => _nextId - 1;
 
+    /// <summary>Grows whenever the world pose of any object may have changed: the physics skips its look for moved
+    /// transforms while it stands still.</summary>
+    internal long PoseChanges;
+
     /// <summary>Objects destroyed so far; for measuring churn.</summary>
     public long DestroyedCount { get; private set; }
 

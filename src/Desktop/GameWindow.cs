@@ -7,6 +7,7 @@ using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -62,6 +63,9 @@ public static class GameWindow
             output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
         }
         world.Start();
+        // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
+        if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
+            survival.openOnStart = true;
 
         int exitCode = ExitCodes.Ok;
         int frames = 0;
@@ -126,7 +130,7 @@ public static class GameWindow
         });
         world.DrainsSoundsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices());
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices());
         return world;
     }
 

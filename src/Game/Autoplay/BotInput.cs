@@ -30,6 +30,7 @@ public sealed class BotInput : IInputSource
     private readonly List<Lane> _threats = [];
     private readonly List<Character> _throwers = [];
     private readonly List<Throwableobj> _props = [];
+    private readonly List<RollingHazard> _hazards = [];
     private readonly List<Vector3> _cells = [];
     private readonly List<Button> _buttons = [];
     private BotPlanner? _planner;
@@ -84,12 +85,13 @@ public sealed class BotInput : IInputSource
         Swipe(world, step);
     }
 
-    private static SceneObject? ActiveScreen(UIManager ui, SurvivalScreens? survival)
+    private SceneObject? ActiveScreen(UIManager ui, SurvivalScreens? survival)
     {
         if (Showing(ui.menuScreenObj)) return ui.menuScreenObj;
         if (Showing(ui.winScreenObj)) return ui.winScreenObj;
         if (Showing(ui.looseScreenObj)) return ui.looseScreenObj;
-        if (survival is null) return null;
+        // Only a bot sent to play survival rounds plays another one.
+        if (survival is null || Mode != PlayMode.Survival) return null;
         if (Showing(survival.winScreenObj)) return survival.winScreenObj;
         if (Showing(survival.looseScreenObj)) return survival.looseScreenObj;
         return null;
@@ -181,6 +183,11 @@ public sealed class BotInput : IInputSource
             if (!prop.Enabled) continue;
             _threats.Add(new Lane(prop.Transform.Position, prop.Transform.Forward, LaneHalfWidth));
         }
+        // Obstacles and throwables that came on their own: their lane is shown from the moment they are placed.
+        _hazards.Clear();
+        world.FindAll(_hazards);
+        foreach (var hazard in _hazards)
+            _threats.Add(new Lane(hazard.Transform.Position, hazard.Heading, LaneHalfWidth));
         return _threats;
     }
 

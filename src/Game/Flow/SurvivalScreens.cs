@@ -36,7 +36,7 @@ public sealed class SurvivalScreens : Behaviour
         if (openOnStart && !World.IsSceneLoadPending && World.CurrentScene == GameScenes.WordLevel)
         {
             openOnStart = false;
-            MM_SurvivalBtnFunc();
+            BeginRound();
             return;
         }
         if (!beginOnLoad || World.IsSceneLoadPending || World.CurrentScene != GameScenes.SurvivalLevel) return;
@@ -44,8 +44,15 @@ public sealed class SurvivalScreens : Behaviour
         SurviGamePlayManager.Instance.GameStart();
     }
 
-    /// <summary>The menu's survival button: leaves the waiting word level for a survival level, which begins at once.</summary>
+    /// <summary>The menu's survival button: the set-up card, or where there is none the round at once.</summary>
     public void MM_SurvivalBtnFunc()
+    {
+        if (SurvivalSetup.Instance?.Open() == true) return;
+        BeginRound();
+    }
+
+    /// <summary>Leaves the waiting word level for a survival level, which begins at once.</summary>
+    public void BeginRound()
     {
         var ui = UIManager.Instance;
         ui.menuScreenObj.SetActive(false);

@@ -23,7 +23,7 @@ public sealed class AIWithOverlapTests
     public void TwoOpponents_SameFreeCellInOneFrame_TheFirstClaimsIt_TheSecondWaitsFacingIt()
     {
         // Both look at cell (3, 2), one from the left, one from above; neither sees the other.
-        var arena = new OpponentArena((3, 1), (4, 2));
+        var arena = new OverlapArena((3, 1), (4, 2));
         arena.Place((3, 1, 90), (4, 2, 180));
         var (first, second) = (arena.Opponents[0], arena.Opponents[1]);
 
@@ -45,14 +45,14 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void FreeCellAhead_WalksThereAtFortyUnitsASecond_SnapsOnItsMarker_ThenTurnsAndLooksAgain()
     {
-        var arena = new OpponentArena((3, 1));
+        var arena = new OverlapArena((3, 1));
         arena.Place((3, 1, 90));
         var opponent = arena.Opponents[0];
         var start = opponent.Transform.Position;
 
         arena.Step(7);
         float walked = Vector3.Distance(start, opponent.Transform.Position);
-        Assert.InRange(walked, 40f * 6 * OpponentArena.Frame - 1e-3f, 40f * 7 * OpponentArena.Frame + 1e-3f);
+        Assert.InRange(walked, 40f * 6 * OverlapArena.Frame - 1e-3f, 40f * 7 * OverlapArena.Frame + 1e-3f);
         Assert.Equal(1f, opponent.anim!.GetFloat(AIWithOverlap.SpeedParameter));
 
         // 10 units at 40 units/s: 15 frames of movement; the 16th compares and arrives.
@@ -96,7 +96,7 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void ThreeHits_TheFirstTwoKnockBackAndBlink_TheThirdKnocksOut()
     {
-        var arena = new OpponentArena((3, 3));
+        var arena = new OverlapArena((3, 3));
         arena.Place((3, 3, 0));
         var opponent = arena.Opponents[0];
 
@@ -148,7 +148,7 @@ public sealed class AIWithOverlapTests
     [InlineData(0)]
     public void HealthOfOneOrLess_TheFirstHitKnocksOut(int health)
     {
-        var arena = new OpponentArena(health, (3, 3));
+        var arena = new OverlapArena(health, (3, 3));
         arena.Place((3, 3, 0));
 
         arena.HitWith(arena.Opponents[0], GameTags.Wood);
@@ -159,7 +159,7 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void UntaggedProp_CostsNothing()
     {
-        var arena = new OpponentArena((3, 3));
+        var arena = new OverlapArena((3, 3));
         arena.Place((3, 3, 0));
 
         arena.HitWith(arena.Opponents[0], "Untagged");
@@ -170,7 +170,7 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void KnockedOutOpponentsCell_StaysClaimed_AndNobodyEntersOrWaitsForIt()
     {
-        var arena = new OpponentArena(1, (3, 1), (3, 3));
+        var arena = new OverlapArena(1, (3, 1), (3, 3));
         arena.Place((3, 1, 90), (3, 3, 90));
         var (other, victim) = (arena.Opponents[0], arena.Opponents[1]);
         other.Enabled = false;
@@ -200,7 +200,7 @@ public sealed class AIWithOverlapTests
     [InlineData(25.5f, false)]
     public void AnotherOpponentAhead_WithinTwentyFiveUnits_TurnsAway(float distance, bool turns)
     {
-        var arena = new OpponentArena((3, 0), (3, 2));
+        var arena = new OverlapArena((3, 0), (3, 2));
         arena.Place((3, 0, 90), (3, 2, 90));
         var (looker, ahead) = (arena.Opponents[0], arena.Opponents[1]);
         ahead.Enabled = false;
@@ -225,7 +225,7 @@ public sealed class AIWithOverlapTests
     public void NoMarkerAhead_AndNothingBlocking_KeepsFacingThatWay()
     {
         // Heading out of the arena with the fence taken away.
-        var arena = new OpponentArena((3, 6));
+        var arena = new OverlapArena((3, 6));
         arena.Place((3, 6, 90));
         foreach (var fence in FencesOf(arena)) fence.SetActive(false);
 
@@ -238,7 +238,7 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void FenceAhead_TurnsAway()
     {
-        var arena = new OpponentArena((3, 6));
+        var arena = new OverlapArena((3, 6));
         arena.Place((3, 6, 90));
         var turned = false;
         for (int i = 0; i < 60 && !turned; i++)
@@ -252,7 +252,7 @@ public sealed class AIWithOverlapTests
     [Fact]
     public void Clamp_KeepsTheOpponentInsideItsRectangle_HeightUntouched()
     {
-        var arena = new OpponentArena((3, 3));
+        var arena = new OverlapArena((3, 3));
         arena.Place((3, 3, 0));
         var opponent = arena.Opponents[0];
         // With every cell taken it can only turn, never walk.
@@ -261,10 +261,10 @@ public sealed class AIWithOverlapTests
 
         arena.Step();
 
-        Assert.Equal(new Vector3(OpponentArena.Edge, 2f, -OpponentArena.Edge), opponent.Transform.Position);
+        Assert.Equal(new Vector3(OverlapArena.Edge, 2f, -OverlapArena.Edge), opponent.Transform.Position);
     }
 
-    private static List<SceneObject> FencesOf(OpponentArena arena)
+    private static List<SceneObject> FencesOf(OverlapArena arena)
     {
         var fences = new List<SceneObject>();
         foreach (var o in arena.World.Objects)

@@ -10,100 +10,74 @@ using WordDodge.Game.Tests.Hazards;
 namespace WordDodge.Game.Tests.Opponents;
 
 /// <summary>
-/// The arena's floor and claimable markers, its fence, and overlap-checking opponents on given cells, in the
-/// given order (the order their decisions run in). Nobody throws: props come only from <see cref="HitWith"/>.
+/// The arena's floor and markers with opponents and stand-ins of the test's choosing, built by
+/// <paramref name="build"/> before creation; nothing else runs.
 /// </summary>
 internal sealed class OpponentArena
 {
     public const float Frame = 1f / 60f;
-    public const float Edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
-
-    public OpponentArena(params (int Row, int Column)[] cells) : this(AIWithOverlapHealth, cells) { }
-
-    public OpponentArena(int health, params (int Row, int Column)[] cells)
+    public OpponentArena(Action<OpponentArena, World> build, int seed = 1)
     {
-        World = new World([new FixtureScene(w =>
+        World = new World([new FixtureScene(world =>
         {
-            GameLayers.Name(w.Layers);
-            var arena = w.CreateObject("Arena").Transform;
-            ArenaFactory.BuildFloor(w, arena);
-            Markers = ArenaFactory.BuildMarkers(w, arena);
-            OpponentFactory.AddCells(Markers);
-            ArenaFactory.BuildFence(w, arena);
-            for (int i = 0; i < cells.Length; i++)
-            {
-                var parts = OpponentFactory.Build(w, new OpponentSetup
-                {
-                    Name = "Opponent" + (i + 1),
-                    Position = ArenaFactory.CellCentre(cells[i].Row, cells[i].Column),
-                    MinX = -Edge,
-                    MaxX = Edge,
-                    MinZ = -Edge,
-                    MaxZ = Edge,
-                });
-                var flag = w.CreateObject("Flag" + (i + 1));
-                Opponents.Add(OpponentFactory.AddOverlapChecking(parts, health, flag));
-            }
-        })]);
+            GameLayers.Name(world.Layers);
+            var arena = world.CreateObject("Arena");
+            ArenaFactory.BuildFloor(world, arena.Transform);
+            Markers = ArenaFactory.BuildMarkers(world, arena.Transform);
+            build(this, world);
+        })], new WorldOptions { Seed = seed });
         World.Physics.Gravity = PlayerFactory.LevelGravity;
         World.Start();
-        // The first frame turns every opponent to a random heading; tests place them after it.
-        Step();
     }
-
-    public const int AIWithOverlapHealth = 3;
 
     public World World { get; }
 
     public SceneObject[] Markers { get; private set; } = [];
 
-    public List<AIWithOverlap> Opponents { get; } = [];
+    public int Faults => World.FaultCount;
 
-    public Cell CellAt(int row, int column) => Markers[row * ArenaFactory.CellsPerSide + column].Get<Cell>()!;
+    /// <summary>The marker of the cell in <paramref name="row"/> (along z) and <paramref name="column"/> (along x).</summary>
+    public SceneObject Marker(int row, int column) => Markers[row * ArenaFactory.CellsPerSide + column];
 
-    /// <summary>Where a character stands on the cell: its marker's position.</summary>
-    public Vector3 StandingPoint(int row, int column) => Markers[row * ArenaFactory.CellsPerSide + column].Transform.Position;
+    /// <summary>The marker standing at <paramref name="position"/>.</summary>
+    public SceneObject MarkerAt(Vector3 position) => Array.Find(Markers, m => Vectors.SamePosition(m.Transform.Position, position))!;
+
+    public void Run(double seconds) => World.StepSeconds(seconds, Frame);
 
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) World.Step(Frame);
     }
 
-    public void Seconds(double seconds) => Step((int)Math.Ceiling(seconds / Frame - 1e-6));
-
-    /// <summary>
-    /// Runs until every opponent stands still and can decide, then puts each on its cell facing its yaw, holding
-    /// nothing: the next frame's decisions start from exactly this.
-    /// </summary>
-    public void Place(params (int Row, int Column, int Yaw)[] poses)
+    /// <summary>An opponent's character at <paramref name="at"/> facing <paramref name="yaw"/>, inside the arena's rectangle.</summary>
+    public static OpponentParts Opponent(World world, string name, Vector3 at, int yaw = 0)
     {
-        for (int i = 0; i < 600 && Opponents.Exists(o => o.IsWalking || o.IsRecovering); i++) Step();
-        for (int i = 0; i < poses.Length; i++)
+        const float edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
+        var parts = OpponentFactory.Build(world, new OpponentSetup
         {
-            var opponent = Opponents[i];
-            if (opponent.currentCell is { } held) held.cellOccupied = false;
-            opponent.currentCell = null;
-            World.Tweens.Cancel(opponent.Owner);
-            opponent.Transform.Position = ArenaFactory.CellCentre(poses[i].Row, poses[i].Column);
-            Headings.Face(opponent.Transform, poses[i].Yaw);
-        }
+            Name = name,
+            Position = at,
+            MinX = -edge,
+            MaxX = edge,
+            MinZ = -edge,
+            MaxZ = edge,
+        });
+        Headings.Face(parts.Character.Transform, yaw);
+        return parts;
     }
 
-    /// <summary>A prop tagged <paramref name="tag"/> flying along <paramref name="forward"/> appears inside the opponent and is taken away again.</summary>
-    public void HitWith(AIWithOverlap opponent, string tag = GameTags.Rock, Vector3? forward = null)
+    /// <summary>A standing character's collider on <paramref name="layer"/> at <paramref name="at"/>, sensed by rays only.</summary>
+    public static SceneObject Stand(World world, string name, Vector3 at, int layer)
     {
-        var prop = World.CreateObject(tag);
-        prop.Tag = tag;
-        prop.Layer = GameLayers.Hazard;
-        prop.Transform.Position = opponent.Transform.Position + new Vector3(0f, 3f, 0f);
-        prop.Transform.Rotation = Euler.LookRotation(forward ?? Vector3.UnitX, Vector3.UnitY);
-        var body = prop.Add<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var collider = prop.Add<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Radius = 1f;
-        Step(2);
-        World.Destroy(prop);
+        var obj = world.CreateObject(name);
+        obj.Layer = layer;
+        obj.Transform.Position = at;
+        var collider = obj.Add<CapsuleCollider>();
+        collider.Radius = 1.5f;
+        collider.Height = CharacterFactory.Height;
+        collider.Center = new Vector3(0f, CharacterFactory.Height * 0.5f, 0f);
+        return obj;
     }
+
+    public static float Yaw(SceneObject obj) => Euler.FromQuaternion(obj.Transform.Rotation).Y;
 }

@@ -74,6 +74,9 @@ public sealed class SurvivalFlowTests
         var throwers = Enumerable.Range(0, 8).Select(i => new RecordingThrower("T" + i, () => game.World.Clock.GameTime, journal)).ToList();
         game.Level.characterAnimLists.Clear();
         game.Level.characterAnimLists.AddRange(throwers);
+        // The obstacles and drops must not end the round: nobody may be hurt here.
+        game.Player.collided = true;
+        foreach (var opponent in game.Opponents) opponent.Get<AIWithOverlap>()!.Enabled = false;
         double loaded = game.Now;
 
         game.Step();

@@ -38,7 +38,7 @@ internal sealed class SurvivalGame
 
     public double Now => World.Clock.GameTime;
 
-    /// <summary>Boots to the menu and presses its survival button; returns once the survival level is loaded, before its first frame.</summary>
+    /// <summary>Boots to the menu, presses its survival button and plays the set-up card's defaults; returns once the survival level is loaded, before its first frame.</summary>
     public static SurvivalGame Start(IPreferences? prefs = null, int seed = 1)
     {
         prefs ??= new MemoryPreferences();
@@ -53,6 +53,8 @@ internal sealed class SurvivalGame
         world.Step(Frame);
         var game = new SurvivalGame(world, prefs);
         game.Screens.MM_SurvivalBtnFunc();
+        // A player chooses the opponents on the set-up card first; the defaults are three that can be knocked out.
+        if (world.Services.Get<SurvivalSetup>() is { card.ActiveSelf: true } setup) setup.su_PlayBtnFunc();
         game.Step();
         return game;
     }

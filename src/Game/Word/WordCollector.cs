@@ -67,6 +67,9 @@ public sealed class WordCollector : Behaviour
     private SceneObject? img;
     private int tempNum;
 
+    /// <summary>The frame in which the last slot was filled; −1 while the word is incomplete.</summary>
+    public long CompletedInFrame { get; private set; } = -1;
+
     protected override void OnCreated()
     {
         // A puzzle left behind by an earlier world (a finished test or run) does not count.
@@ -183,7 +186,7 @@ public sealed class WordCollector : Behaviour
         Collected = true;
         occupied[slot] = true;
         occupiedCount++;
-        if (occupiedCount == occupied.Length) AllCollected = true;
+        if (occupiedCount == occupied.Length) MarkComplete();
         WordSpaceUI._uiInstance!.AnimateUI(letter, slot);
         if (occupiedCount == occupied.Length) Log.Write(CompleteLogLine);
         else LetterSpawner();
@@ -200,7 +203,13 @@ public sealed class WordCollector : Behaviour
     /// <summary>Raises <see cref="AllCollected"/> when every slot is filled.</summary>
     public void checker()
     {
-        if (occupiedCount == occupied.Length) AllCollected = true;
+        if (occupiedCount == occupied.Length && !AllCollected) MarkComplete();
+    }
+
+    private void MarkComplete()
+    {
+        AllCollected = true;
+        CompletedInFrame = Time.FrameCount;
     }
 
     protected override void OnPhysicsStep()

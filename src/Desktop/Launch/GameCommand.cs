@@ -48,10 +48,11 @@ public static class GameCommand
         };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw the physics shapes as lines." };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame counter from the start (F3 toggles it)." };
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, levels, seed, screenshot, frames, prefs, verbose, debugDraw,
+            autoplay, headless, levels, seed, screenshot, frames, prefs, verbose, debugDraw, showFps,
         };
 
         root.SetAction(result =>
@@ -86,6 +87,7 @@ public static class GameCommand
                 PrefsGiven = prefsPath is not null,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
+                ShowFps = result.GetValue(showFps),
             };
             return run(options, output, error);
         });

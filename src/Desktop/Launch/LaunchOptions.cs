@@ -29,6 +29,9 @@ public sealed record LaunchOptions
 
     public bool DebugDraw { get; init; }
 
+    /// <summary>The frame counter shows from the first frame.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>A run that stops by itself after a fixed number of frames, each 1/60 s long, so its pictures repeat.</summary>
     public bool IsScripted => Frames > 0;
 }

@@ -36,7 +36,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(1, options.Levels);
         Assert.Equal(Path.GetFullPath(FilePreferences.DefaultPath()), options.PrefsPath);
         Assert.False(options.PrefsGiven);
-        Assert.False(options.Autoplay || options.Headless || options.Verbose || options.DebugDraw);
+        Assert.False(options.Autoplay || options.Headless || options.Verbose || options.DebugDraw || options.ShowFps);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class GameCommandTests : IDisposable
         string shot = Path.Combine(_folder, "shot.png");
 
         Invoke("--autoplay", "--headless", "--levels", "3", "--seed", "-7", "--screenshot", shot, "--frames", "5",
-            "--prefs", Path.Combine(_folder, "p.json"), "--verbose", "--debug-draw");
+            "--prefs", Path.Combine(_folder, "p.json"), "--verbose", "--debug-draw", "--show-fps");
 
         Assert.Equal(new LaunchOptions
         {
@@ -59,6 +59,7 @@ public sealed class GameCommandTests : IDisposable
             PrefsGiven = true,
             Verbose = true,
             DebugDraw = true,
+            ShowFps = true,
         }, _launched);
     }
 
@@ -112,7 +113,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Null(_launched);
         string help = _output.ToString();
-        foreach (string option in new[] { "--autoplay", "--headless", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--verbose", "--debug-draw" })
+        foreach (string option in new[] { "--autoplay", "--headless", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--verbose", "--debug-draw", "--show-fps" })
             Assert.Contains(option, help);
     }
 }

@@ -53,7 +53,8 @@ public static class GameWindow
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
 
-        var world = CreateWorld(options, keys, error);
+        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
+        var world = CreateWorld(options, progress, keys);
         if (options.Verbose)
         {
             world.Log.Echo = output;
@@ -119,12 +120,12 @@ public static class GameWindow
         return exitCode;
     }
 
-    private static World CreateWorld(LaunchOptions options, KeyPresses keys, TextWriter error)
+    private static World CreateWorld(LaunchOptions options, IPreferences progress, KeyPresses keys)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
             Seed = options.Seed,
-            Preferences = new FilePreferences(options.PrefsPath, error.WriteLine),
+            Preferences = progress,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });

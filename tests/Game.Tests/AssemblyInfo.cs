@@ -1,2 +1,3 @@
-// The game's registered singletons are static, so one world runs at a time: tests run one after another.
+// The device layer's stand-ins (the Java bridge registry, the vibration plugin) are still process-wide, so one
+// world runs at a time: tests run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -35,8 +35,21 @@ public sealed partial class World
         Current = this;
     }
 
-    /// <summary>The world that was created or stepped last; for the few static entry points that need one.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world this thread created, stepped or loaded a scene in last: what the game's static names
+    /// (<see cref="Services.Resolve{T}"/>) resolve through. Per thread, so worlds on other threads never interfere.
+    /// </summary>
+    public static World? Current
+    {
+        get => t_current;
+        private set => t_current = value;
+    }
+
+    [ThreadStatic]
+    private static World? t_current;
+
+    /// <summary>The managers this world has registered.</summary>
+    public Services Services { get; } = new();
 
     public Clock Clock { get; }
 

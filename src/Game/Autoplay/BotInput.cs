@@ -47,10 +47,9 @@ public sealed class BotInput : IInputSource
 
     private void Decide(World world)
     {
-        var ui = UIManager.Instance;
-        var level = GamePlayManager.Instance;
-        // The registered managers may still be those of an earlier world in this process.
-        if (!ui.Exists() || ui.World != world || !level.Exists() || level.World != world) return;
+        var ui = world.Services.Get<UIManager>();
+        var level = world.Services.Get<GamePlayManager>();
+        if (!ui.Exists() || !level.Exists()) return;
 
         var screen = ActiveScreen(ui);
         if (screen is not null)

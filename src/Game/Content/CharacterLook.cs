@@ -12,4 +12,8 @@ public readonly record struct CharacterLook(Color Shirt, Color Trousers, Color S
     public static readonly CharacterLook Thrower = new(
         Color.FromBytes(90, 150, 70), Color.FromBytes(90, 70, 50), Color.FromBytes(200, 150, 110),
         Color.FromBytes(30, 20, 10), Color.FromBytes(50, 35, 20));
+
+    /// <summary>An opponent in its team's shirt.</summary>
+    public static CharacterLook Opponent(Color shirt) => new(
+        shirt, Color.FromBytes(50, 50, 60), Color.FromBytes(225, 180, 140), Color.FromBytes(40, 30, 25), Color.FromBytes(30, 30, 30));
 }

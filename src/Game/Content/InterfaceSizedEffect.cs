@@ -33,7 +33,7 @@ public sealed class InterfaceSizedEffect : Behaviour
         if (effect is null) return;
         float scale = 1f;
         // A screen manager left by another world (an earlier test) says nothing about this one.
-        var camera = UIManager.Instance is { } ui && ui.World == World ? ui.uiCamera : null;
+        var camera = World.Services.Get<UIManager>()?.uiCamera;
         if (camera is not null && camera.OrthographicSize > 0f && ReferenceHalfHeight > 0f)
             scale = camera.OrthographicSize / ReferenceHalfHeight;
         AppliedScale = scale;

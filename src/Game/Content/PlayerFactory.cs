@@ -87,34 +87,14 @@ public static class PlayerFactory
         player.Layer = GameLayers.Player;
         player.Transform.Position = setup.Position;
 
-        var trigger = player.Add<CapsuleCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = TriggerRadius;
-        trigger.Height = CharacterFactory.Height;
-        trigger.Center = new Vector3(0f, CharacterFactory.Height * 0.5f, 0f);
-
-        var body = player.Add<RigidBody>();
-        body.Constraints = PlayerController.WalkingConstraints;
-
-        var feet = world.CreateObject("Feet", player.Transform);
-        feet.Layer = GameLayers.Player;
-        feet.SetActive(false);
-        var solid = feet.Add<SphereCollider>();
-        solid.Radius = FeetRadius;
-        solid.Center = new Vector3(0f, FeetRadius, 0f);
-        var landing = player.Add<KnockbackLanding>();
-        landing.body = body;
-        landing.feet = feet;
+        var body = AddBody(world, player, GameLayers.Player);
 
         var probes = CharacterFactory.Probes(player);
         float drop = CellProbeHeight - setup.MarkerAimHeight;
         float pitch = MathF.Atan2(drop, setup.CellSize) * (180f / MathF.PI);
         var raypass = Probe(world, "raypass", probes, CellProbeHeight, pitch);
         var aiRay = Probe(world, "AIray", probes, BlockProbeHeight, 0f);
-        var sparkle = world.CreateObject("HitSparkle", probes);
-        sparkle.Transform.LocalPosition = new Vector3(0f, CharacterFactory.Height * 0.6f, 0f);
-        var hitSparkle = Burst(sparkle, 30, 0.6f, 10f, Palette.Sunflower, Palette.Tangerine.WithAlpha(0f));
-        hitSparkle.PlayOnStart = false;
+        var hitSparkle = HitSparkle(world, probes);
 
         var controller = player.Add<PlayerController>();
         controller.SwipeControls = swipes;
@@ -133,6 +113,43 @@ public static class PlayerFactory
         controller.playerLife = setup.Lives;
         controller.lifeCount = 0;
         return controller;
+    }
+
+    /// <summary>
+    /// The trigger volume around a character's body on <paramref name="layer"/>, its rigid body in the walking
+    /// constraints, and solid feet on the same layer that are on only while its height is free, so a knock-back lands.
+    /// </summary>
+    internal static RigidBody AddBody(World world, SceneObject character, int layer)
+    {
+        var trigger = character.Add<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = TriggerRadius;
+        trigger.Height = CharacterFactory.Height;
+        trigger.Center = new Vector3(0f, CharacterFactory.Height * 0.5f, 0f);
+
+        var body = character.Add<RigidBody>();
+        body.Constraints = PlayerController.WalkingConstraints;
+
+        var feet = world.CreateObject("Feet", character.Transform);
+        feet.Layer = layer;
+        feet.SetActive(false);
+        var solid = feet.Add<SphereCollider>();
+        solid.Radius = FeetRadius;
+        solid.Center = new Vector3(0f, FeetRadius, 0f);
+        var landing = character.Add<KnockbackLanding>();
+        landing.body = body;
+        landing.feet = feet;
+        return body;
+    }
+
+    /// <summary>The sparkle a hit plays, chest high on a character's probe holder.</summary>
+    internal static ParticleEffect HitSparkle(World world, Transform probes)
+    {
+        var sparkle = world.CreateObject("HitSparkle", probes);
+        sparkle.Transform.LocalPosition = new Vector3(0f, CharacterFactory.Height * 0.6f, 0f);
+        var effect = Burst(sparkle, 30, 0.6f, 10f, Palette.Sunflower, Palette.Tangerine.WithAlpha(0f));
+        effect.PlayOnStart = false;
+        return effect;
     }
 
     /// <summary>The template of the puff where a letter the word cannot take is thrown away.</summary>
@@ -202,7 +219,8 @@ public static class PlayerFactory
         return effect;
     }
 
-    private static SceneObject Probe(World world, string name, Transform holder, float height, float pitch)
+    /// <summary>A probe on a character's holder, which turns with the character: at <paramref name="height"/> above the feet, tilted down <paramref name="pitch"/> degrees.</summary>
+    internal static SceneObject Probe(World world, string name, Transform holder, float height, float pitch)
     {
         var probe = world.CreateObject(name, holder);
         probe.Transform.LocalPosition = new Vector3(0f, height, 0f);

@@ -23,8 +23,12 @@ public sealed class GamePlayManager : Behaviour
     public const string GoText = "GO!";
     public const string WinLogLine = "Win";
 
-    /// <summary>The controller of the loaded level scene; overwritten by each load's creation.</summary>
-    public static GamePlayManager Instance = null!;
+    /// <summary>The controller of the loaded level scene; the last one created wins.</summary>
+    public static GamePlayManager Instance
+    {
+        get => Services.Resolve<GamePlayManager>()!;
+        set => Services.Assign(value);
+    }
 
     /// <summary>The throwers of the level.</summary>
     public List<IThrower> characterAnimLists = [];
@@ -73,7 +77,7 @@ public sealed class GamePlayManager : Behaviour
 
     protected override void OnCreated()
     {
-        Instance = this;
+        World.Services.RegisterLast(this);
         // The schedule refills these every cycle; sized now, its first cycle allocates nothing.
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
@@ -199,8 +203,9 @@ public sealed class GamePlayManager : Behaviour
         // in this very frame is the next frame's win.
         if (puzzle.CompletedInFrame == Time.FrameCount) return;
 
-        Prefs.SetInt(SavedKeys.EnvNo, Prefs.GetInt(SavedKeys.EnvNo) + 1);
-        Prefs.SetInt(SavedKeys.LvlNo, Prefs.GetInt(SavedKeys.LvlNo) + 1);
+        // A level at the top stays there: wrapping would show a negative level.
+        Prefs.SetInt(SavedKeys.EnvNo, SavedProgress.Next(Prefs.GetInt(SavedKeys.EnvNo)));
+        Prefs.SetInt(SavedKeys.LvlNo, SavedProgress.Next(Prefs.GetInt(SavedKeys.LvlNo)));
         if (Prefs.GetInt(SavedKeys.EnvNo) > 1) Prefs.SetInt(SavedKeys.EnvNo, 0);
 
         ((Behaviour)player1.Get<IPlayerState>()!).Enabled = false;

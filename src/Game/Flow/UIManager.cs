@@ -13,8 +13,12 @@ namespace WordDodge.Game.Flow;
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    /// <summary>The screen manager; set at its creation in the boot scene and valid for the rest of the run.</summary>
-    public static UIManager Instance = null!;
+    /// <summary>The screen manager; registered at its creation in the boot scene and valid for the rest of the run.</summary>
+    public static UIManager Instance
+    {
+        get => Services.Resolve<UIManager>()!;
+        set => Services.Assign(value);
+    }
 
     public Camera uiCamera = null!;
     public SceneObject menuScreenObj = null!;
@@ -43,7 +47,7 @@ public sealed class UIManager : Behaviour
     protected override void OnCreated()
     {
         Owner.KeepAcrossLoads();
-        Instance = this;
+        World.Services.RegisterLast(this);
         if (!firstStart)
         {
             // A "Restart" left by the previous run must not skip the menu of this one.

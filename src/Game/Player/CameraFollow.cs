@@ -12,7 +12,11 @@ namespace WordDodge.Game.Player;
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
-    public static CameraFollow? Instance;
+    public static CameraFollow? Instance
+    {
+        get => Services.Resolve<CameraFollow>();
+        set => Services.Assign(value);
+    }
 
     /// <summary>What is followed; the scene sets it before the first frame.</summary>
     public Transform? target;
@@ -40,7 +44,7 @@ public sealed class CameraFollow : Behaviour
     /// <summary>While true the camera does nothing.</summary>
     public bool cam;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => World.Services.RegisterLast(this);
 
     protected override void OnFrame()
     {

@@ -7,6 +7,7 @@ using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
+using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
 
@@ -107,6 +108,9 @@ public sealed class PlayerController : Behaviour, IPlayerState
     /// <summary>Index of the next heart to hide.</summary>
     public int lifeCount;
 
+    /// <summary>Not used: the player neither claims nor respects cells; opponents sense it by their rays.</summary>
+    public Cell? currentCell;
+
     bool IPlayerState.playerdead => playerdead;
 
     bool IPlayerState.canWalk
@@ -134,10 +138,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
         if (!Enabled) return;
 
         var t = Transform;
-        var p = t.Position;
-        var inside = new Vector3(Clamp(p.X, xMin, xMax), p.Y, Clamp(p.Z, zMin, zMax));
-        // Rewriting an unchanged pose would wake the body every frame; write only a real change.
-        if (inside != p) t.Position = inside;
+        KeepInside(t);
 
         if (!canWalk || playerDead) return;
 
@@ -150,7 +151,17 @@ public sealed class PlayerController : Behaviour, IPlayerState
         var now = t.Position;
         var next = Vectors.MoveTowards(now, desiredPosition, speed * Time.FrameTime);
         if (next != now) t.Position = next;
+        // Again after the move: a destination beyond the rectangle (a hit mid-step) must not carry the character out.
+        KeepInside(t);
         if (Vectors.SamePosition(t.Position, desiredPosition)) Anim.SetFloat(SpeedParameter, 0f);
+    }
+
+    private void KeepInside(Transform t)
+    {
+        var p = t.Position;
+        var inside = new Vector3(Clamp(p.X, xMin, xMax), p.Y, Clamp(p.Z, zMin, zMax));
+        // Rewriting an unchanged pose would wake the body every frame; write only a real change.
+        if (inside != p) t.Position = inside;
     }
 
     /// <summary>Looks for the next cell along the current heading and makes it the destination, unless an opponent is close ahead.</summary>

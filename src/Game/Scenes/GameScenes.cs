@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Scenes;
+using WordDodge.Game.Flow;
 
 namespace WordDodge.Game.Scenes;
 
@@ -16,6 +17,7 @@ public static class GameScenes
     {
         var world = new World(All(), options);
         GameLayers.Name(world.Layers);
+        SavedProgress.Repair(world.Preferences);
         return world;
     }
 }

@@ -24,7 +24,11 @@ public sealed class WordCollector : Behaviour
     public const string CompleteLogLine = "GameOver";
 
     /// <summary>The registered word puzzle: the first live one wins.</summary>
-    public static WordCollector singleton = null!;
+    public static WordCollector singleton
+    {
+        get => Services.Resolve<WordCollector>()!;
+        set => Services.Assign(value);
+    }
 
     /// <summary>The words that can be drawn: capital letters A to Z, at least two of them.</summary>
     public List<string> Words = [];
@@ -72,13 +76,7 @@ public sealed class WordCollector : Behaviour
 
     protected override void OnCreated()
     {
-        // A puzzle left behind by an earlier world (a finished test or run) does not count.
-        if (singleton.Exists() && singleton != this && singleton.World == World)
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        singleton = this;
+        if (!World.Services.RegisterFirstLive(this)) World.Destroy(Owner);
     }
 
     protected override void OnBeforeFirstFrame()

@@ -51,7 +51,11 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
     public SceneObject? StarParticle;
 
     /// <summary>The instance of the loaded level scene.</summary>
-    public static WordSpaceUI? _uiInstance;
+    public static WordSpaceUI? _uiInstance
+    {
+        get => Services.Resolve<WordSpaceUI>();
+        set => Services.Assign(value);
+    }
 
     private Transform? pos;
 
@@ -70,13 +74,7 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
 
     protected override void OnCreated()
     {
-        // An instance left by another world (a test run before this one) is no rival.
-        if (_uiInstance.Exists() && _uiInstance != this && _uiInstance.World == World)
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        _uiInstance = this;
+        if (!World.Services.RegisterFirstLive(this)) World.Destroy(Owner);
     }
 
     protected override void OnBeforeFirstFrame()

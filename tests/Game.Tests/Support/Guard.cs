@@ -1,3 +1,5 @@
+using WordDodge.Engine;
+
 namespace WordDodge.Game.Tests.Support;
 
 public static class Guard
@@ -8,7 +10,13 @@ public static class Guard
     /// </summary>
     public static void Finishes(Action action)
     {
-        var task = Task.Run(action);
+        // The call runs on another thread, which must see the same world as this one.
+        var world = World.Current;
+        var task = Task.Run(() =>
+        {
+            world?.MakeCurrent();
+            action();
+        });
         Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "the call never returned");
         task.GetAwaiter().GetResult();
     }

@@ -25,11 +25,11 @@ public sealed class TestGame
 
     public MemoryPreferences Prefs { get; }
 
-    public UIManager Ui => UIManager.Instance;
+    public UIManager Ui => World.Services.Get<UIManager>()!;
 
-    public GamePlayManager Level => GamePlayManager.Instance;
+    public GamePlayManager Level => World.Services.Get<GamePlayManager>()!;
 
-    public WordCollector Puzzle => WordCollector.singleton;
+    public WordCollector Puzzle => World.Services.Get<WordCollector>()!;
 
     public PlayerController Player => Level.player1.Get<PlayerController>()!;
 

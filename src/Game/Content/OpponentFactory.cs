@@ -1,0 +1,43 @@
+using System.Numerics;
+using WordDodge.Engine;
+using WordDodge.Engine.Physics;
+using WordDodge.Engine.Rendering;
+using WordDodge.Game.Opponents;
+using WordDodge.Game.Scenes;
+
+namespace WordDodge.Game.Content;
+
+/// <summary>Builds opponents' characters and their probes; each opponent kind adds its component to the result.</summary>
+public static class OpponentFactory
+{
+    /// <summary>Height of the blocking probe, about another character's chest.</summary>
+    public const float BlockProbeHeight = PlayerFactory.BlockProbeHeight;
+
+    /// <summary>Height of the cell probe: above the own cell's marker, so the ray first meets the cell ahead.</summary>
+    public const float CellProbeHeight = PlayerFactory.CellProbeHeight;
+
+    public static OpponentParts Build(World world, OpponentSetup setup, Transform? parent = null)
+    {
+        var character = CharacterFactory.Build(world, setup.Name, setup.Look, parent);
+        character.Layer = GameLayers.Opponent;
+        character.Transform.Position = setup.Position;
+        var body = PlayerFactory.AddBody(world, character, GameLayers.Opponent);
+
+        var probes = CharacterFactory.Probes(character);
+        float drop = CellProbeHeight - setup.MarkerAimHeight;
+        float pitch = MathF.Atan2(drop, setup.CellSize) * (180f / MathF.PI);
+        var reference = PlayerFactory.Probe(world, "reference", probes, BlockProbeHeight, 0f);
+        var raypass = PlayerFactory.Probe(world, "raypass", probes, CellProbeHeight, pitch);
+        // At the markers' own height, inside the own cell's marker: level rays then meet only the neighbours.
+        var refPosition = PlayerFactory.Probe(world, "refPosition", probes, setup.MarkerAimHeight, 0f);
+        var aiRef = PlayerFactory.Probe(world, "AIRef", probes, BlockProbeHeight, 0f);
+        var sparkle = PlayerFactory.HitSparkle(world, probes);
+        return new OpponentParts(character, body, reference, raypass, refPosition, aiRef, sparkle);
+    }
+
+    /// <summary>Puts a <see cref="Cell"/> on every marker, for arenas walked by overlap-checking opponents.</summary>
+    public static void AddCells(IEnumerable<SceneObject> markers)
+    {
+        foreach (var marker in markers) marker.Add<Cell>();
+    }
+}

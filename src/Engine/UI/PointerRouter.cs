@@ -7,7 +7,7 @@ namespace WordDodge.Engine.UI;
 /// <summary>
 /// Sends one world's pointer to its buttons, once a frame, across all its canvases: the first canvas to run in a
 /// frame routes for all of them, so overlapping canvases agree on the one button on top. The press-the-button key
-/// clicks the button under the pointer, or the only button on screen.
+/// clicks the button under the pointer, else the only button on screen, else the only default one among them.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -76,11 +76,12 @@ internal sealed class PointerRouter
         return null;
     }
 
-    // The button under the pointer, else the only one on screen; with several and none pointed at, no guess.
+    // The button under the pointer, else the only one on screen, else the only default one; otherwise no guess.
     private Button? ButtonToSubmit(Button? hovered)
     {
         if (hovered is not null && hovered.IsClickable) return hovered;
-        Button? only = null;
+        Button? only = null, onlyDefault = null;
+        int count = 0, defaults = 0;
         for (int c = 0; c < _canvases.Count; c++)
         {
             var buttons = _canvases[c].LaidOutButtons;
@@ -88,11 +89,14 @@ internal sealed class PointerRouter
             {
                 var button = buttons[i];
                 if (!button.IsClickable) continue;
-                if (only is not null) return null;
+                count++;
                 only = button;
+                if (!button.IsDefault) continue;
+                defaults++;
+                onlyDefault = button;
             }
         }
-        return only;
+        return count == 1 ? only : defaults == 1 ? onlyDefault : null;
     }
 
     private void SetHovered(Button? button)

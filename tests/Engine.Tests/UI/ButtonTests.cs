@@ -203,12 +203,15 @@ public class ButtonTests
     }
 
     [Theory]
-    [InlineData(true, 0, 1)]
-    [InlineData(false, 0, 0)]
-    public void Submit_TwoButtonsOnScreen_PressesTheOneUnderThePointerOrNone(bool pointAtSecond, int firstHits, int secondHits)
+    [InlineData(true, false, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    [InlineData(false, true, 1, 0)]
+    [InlineData(true, true, 0, 1)]
+    public void Submit_TwoButtonsOnScreen_PressesTheOneUnderThePointerElseTheDefault(bool pointAtSecond, bool firstIsDefault, int firstHits, int secondHits)
     {
         var other = _ui.AddCounter();
         _ui.AddButton("Second", new Vector2(300f, 500f), new Vector2(120f, 60f), other);
+        _button.IsDefault = firstIsDefault;
         _ui.Settle();
 
         _ui.Input.Next.MoveTo(pointAtSecond ? Outside : new Vector2(5f, 790f)).Submit();

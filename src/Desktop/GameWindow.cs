@@ -7,6 +7,7 @@ using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -93,6 +94,7 @@ public static class GameWindow
                 // Draw
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
+                overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path, output, error, options.Verbose))
@@ -140,6 +142,11 @@ public static class GameWindow
         if (keys.Consume(KeyboardKey.C) && world.FindFirst<ChaseView>() is { } chase && !chase.Toggle())
             overlay.Notify("The chase view needs a wide window");
         if (keys.Consume(KeyboardKey.Escape)) pause.Toggle();
+        else if (pause.IsPaused && (keys.Consume(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
+        {
+            SurvivalSetup.Leave(world);
+            pause.Toggle();
+        }
         else if (pause.IsPaused && ResumePressed(keys)) pause.Toggle();
         if (keys.Consume(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (keys.Consume(KeyboardKey.F3)) overlay.ShowsFrameCounter = !overlay.ShowsFrameCounter;

@@ -22,8 +22,10 @@ public sealed class Overlay
     private static readonly RColor CardColor = new(22, 28, 52, 235);
     private static readonly RColor Title = new(255, 255, 255, 255);
     private static readonly RColor Hint = new(210, 220, 240, 255);
+    private static readonly RColor LeaveColor = new(240, 80, 90, 255);
 
     private readonly FontCache _fonts;
+    private Rectangle _leave;
     private string? _notice;
     private float _noticeLeft;
     private float _fpsShown;
@@ -33,6 +35,14 @@ public sealed class Overlay
 
     /// <summary>Whether the frame counter shows in the bottom-left corner.</summary>
     public bool ShowsFrameCounter { get; set; }
+
+    /// <summary>Whether the pause card offers "Leave" (in a survival round, which may have no other way out).</summary>
+    public bool OfferLeave { get; set; }
+
+    /// <summary>True when the pause card's "Leave" was clicked this frame.</summary>
+    public bool LeaveClicked() =>
+        OfferLeave && _leave.Width > 0 && Raylib.IsMouseButtonPressed(MouseButton.Left)
+        && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _leave);
 
     public void Notify(string notice)
     {
@@ -83,6 +93,18 @@ public sealed class Overlay
         Centred(PausedTitle, top, title, Title);
         Centred(ResumeHint, top + title + gap, resume, Hint);
         Centred(KeysHint, top + title + resume + gap * 2f, keys, Hint);
+        if (OfferLeave) DrawLeave(width, card.Y + card.Height + card.Height * 0.12f, title);
+        else _leave = default;
+    }
+
+    // Below the card, so that a click on the card itself always resumes.
+    private void DrawLeave(int width, float top, float big)
+    {
+        float w = big * 3.2f, h = big * 1.1f;
+        _leave = new Rectangle((width - w) * 0.5f, top, w, h);
+        Raylib.DrawRectangleRounded(_leave, 0.45f, 8, LeaveColor);
+        Centred("Leave", top + (h - big * 0.6f) * 0.5f, big * 0.6f, Title);
+        Centred("click, or L", top + h + big * 0.2f, big * 0.38f, Hint);
     }
 
     private void DrawFrameCounter(int height, float realSeconds)

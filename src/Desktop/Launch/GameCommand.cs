@@ -66,10 +66,11 @@ public static class GameCommand
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw the physics shapes as lines." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame counter from the start (F3 toggles it)." };
+        var dev = new Option<bool>("--dev") { Description = "A development run: the analytics start-up is skipped." };
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, showFps,
+            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -134,6 +135,7 @@ public static class GameCommand
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
                 ShowFps = result.GetValue(showFps),
+                Development = result.GetValue(dev),
             };
             return run(options, output, error);
         });

@@ -51,6 +51,7 @@ public static class GameWindow
         var cues = new CuePlayer(sounds.Play, options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
+        var shaker = new ViewShaker();
 
         var world = CreateWorld(options, error);
         if (options.Verbose)
@@ -82,11 +83,13 @@ public static class GameWindow
                 {
                     world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
                     echo?.AfterFrame(world);
+                    shaker.Take(world.Shakes);
+                    shaker.Advance(world.Clock.FrameTime);
                 }
 
                 // Draw
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                renderer.Draw(world, shaker.Sway);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path, output, error, options.Verbose))
@@ -123,7 +126,7 @@ public static class GameWindow
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
-        world.DrainsSoundsItself = false;
+        world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
         world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices());
         return world;

@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Scenes;
+using WordDodge.Game.Device;
 
 namespace WordDodge.Game.Scenes;
 
@@ -11,11 +12,15 @@ public static class GameScenes
 
     public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene()];
 
-    /// <summary>A world for the game with its layers named, ready for <see cref="World.Start"/>.</summary>
+    /// <summary>
+    /// A world for the game with its layers named and the phone's Java pieces stood in for, ready for
+    /// <see cref="World.Start"/>.
+    /// </summary>
     public static World CreateWorld(WorldOptions? options = null)
     {
         var world = new World(All(), options);
         GameLayers.Name(world.Layers);
+        DeviceStandIns.Register(world);
         return world;
     }
 }

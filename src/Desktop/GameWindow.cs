@@ -53,7 +53,8 @@ public static class GameWindow
         var echo = options.Verbose ? new SwipeEcho(output) : null;
         var shaker = new ViewShaker();
 
-        var world = CreateWorld(options, error);
+        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
+        var world = CreateWorld(options, progress);
         if (options.Verbose)
         {
             world.Log.Echo = output;
@@ -117,12 +118,12 @@ public static class GameWindow
         return exitCode;
     }
 
-    private static World CreateWorld(LaunchOptions options, TextWriter error)
+    private static World CreateWorld(LaunchOptions options, IPreferences progress)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
             Seed = options.Seed,
-            Preferences = new FilePreferences(options.PrefsPath, error.WriteLine),
+            Preferences = progress,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });

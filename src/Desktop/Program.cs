@@ -6,11 +6,16 @@ namespace WordDodge.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommand.Create(Launch).Parse(args).Invoke();
+    public static int Main(string[] args) => GameCommand.Run(args, Launch, Console.Out, Console.Error);
 
     /// <summary>Starts the mode the options ask for.</summary>
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Monkey || options.RecordPath is not null || options.ReplayPath is not null)
+        {
+            error.WriteLine("--monkey, --record and --replay are not in this build yet.");
+            return ExitCodes.Unavailable;
+        }
         if (options.Headless) return PlayHeadless(options, output, error);
         if (Display.WhyUnavailable() is { } reason)
         {
@@ -26,9 +31,21 @@ public static class Program
     /// </summary>
     private static int PlayHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        IPreferences prefs = options.PrefsGiven ? new FilePreferences(options.PrefsPath, error.WriteLine) : new MemoryPreferences();
+        using var file = options.PrefsGiven ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        IPreferences prefs = file ?? new MemoryPreferences();
         var run = new HeadlessRun(options.Seed, prefs);
         if (options.Verbose) run.World.Log.Echo = error;
-        return run.Play(options.Levels, output, error);
+        int code = run.Play(options.Levels, output, error);
+        return Math.Max(code, SavedOrSaySo(file, error));
+    }
+
+    /// <summary>Failed for a run that was asked to save its progress and could not: a script must not read that as success.</summary>
+    private static int SavedOrSaySo(FilePreferences? file, TextWriter error)
+    {
+        if (file is null) return ExitCodes.Ok;
+        file.Commit();
+        if (!file.Unsaved) return ExitCodes.Ok;
+        error.WriteLine($"The run's progress was not saved to {file.FilePath}.");
+        return ExitCodes.Failed;
     }
 }

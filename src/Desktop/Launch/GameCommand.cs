@@ -1,14 +1,33 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using WordDodge.Engine.Platform;
 
 namespace WordDodge.Desktop.Launch;
 
 /// <summary>
 /// The command line: options, their checks, and the hand-over of a complete <see cref="LaunchOptions"/> to the
-/// code that runs the game. Parse errors and bad values print a message and exit with <see cref="ExitCodes.Failed"/>.
+/// code that runs the game. Every bad value, and options that make no sense together, get one line saying what is
+/// wrong and exit with <see cref="ExitCodes.Failed"/>; files the run will write are checked before it starts.
 /// </summary>
 public static class GameCommand
 {
+    public const string HelpHint = "Run with --help to list the options.";
+
+    /// <summary>Parses <paramref name="args"/> and runs the game, or says what is wrong with them.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, TextWriter, TextWriter, int> run, TextWriter output, TextWriter error, Func<int>? clockSeed = null)
+    {
+        var parsed = Create(run, clockSeed).Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line per fault, without the library's help dump after it.
+            foreach (var message in parsed.Errors.Select(static e => e.Message).Distinct()) error.WriteLine(message);
+            error.WriteLine(HelpHint);
+            return ExitCodes.Failed;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
     /// <summary>Builds the command. <paramref name="run"/> gets the checked options; <paramref name="clockSeed"/> gives the seed when none is asked for.</summary>
     public static RootCommand Create(Func<LaunchOptions, TextWriter, TextWriter, int> run, Func<int>? clockSeed = null)
     {
@@ -16,34 +35,32 @@ public static class GameCommand
 
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play in the window." };
         var headless = new Option<bool>("--headless") { Description = "Play word levels with the bot without a window; one JSON line per level." };
-        var levels = new Option<int>("--levels")
+        var monkey = new Option<bool>("--monkey")
         {
-            Description = "How many word levels a headless run plays.",
-            HelpName = "N",
-            DefaultValueFactory = static _ => 1,
+            Description = "Play --levels levels without a window with random input (NaN, infinite and huge values included) and report every fault; a failure's replay is written to --record or monkey-SEED.replay.",
         };
-        levels.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--levels must be at least 1.");
-        });
+        var levels = Count("--levels", "How many levels a headless or monkey run plays.", defaultValue: 1);
         var seed = new Option<int>("--seed") { Description = "Fix the random generator (default: from the clock).", HelpName = "S" };
+        seed.CustomParser = static r => ParseInt(r, "--seed", "a whole number", int.MinValue);
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Run a fixed number of frames of 1/60 s, save the window as a PNG at this path and exit.",
             HelpName = "FILE",
         };
-        var frames = new Option<int>("--frames")
-        {
-            Description = $"Frames to run before exiting (with --screenshot, default {LaunchOptions.DefaultScreenshotFrames}).",
-            HelpName = "N",
-        };
-        frames.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
-        });
+        var frames = Count("--frames", $"Frames to run before exiting (with --screenshot, default {LaunchOptions.DefaultScreenshotFrames}).", defaultValue: null);
         var prefs = new Option<string?>("--prefs")
         {
             Description = $"The saved-progress file (default: {FilePreferences.DefaultPath()}).",
+            HelpName = "FILE",
+        };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write the seed, the game's version and every frame's input to FILE while playing (window or headless).",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recorded FILE back exactly: with --headless it prints the recorded run's lines, else it shows it in the window.",
             HelpName = "FILE",
         };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
@@ -51,8 +68,29 @@ public static class GameCommand
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, levels, seed, screenshot, frames, prefs, verbose, debugDraw,
+            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw,
         };
+
+        // Options that make no sense together: each pair is refused with the reason.
+        Refuse(root, headless, autoplay, "--autoplay plays in the window; --headless always lets the bot play.");
+        Refuse(root, headless, screenshot, "--screenshot saves the window, and --headless opens none.");
+        Refuse(root, headless, frames, "--frames counts window frames; a headless run plays --levels levels.");
+        Refuse(root, headless, debugDraw, "--debug-draw draws in the window, and --headless opens none.");
+        Refuse(root, monkey, headless, "--monkey already plays without a window; leave out --headless.");
+        Refuse(root, monkey, autoplay, "--monkey plays with random input, not with the bot.");
+        Refuse(root, monkey, screenshot, "--monkey opens no window to save.");
+        Refuse(root, monkey, frames, "--monkey plays --levels levels, not a number of frames.");
+        Refuse(root, monkey, replay, "--monkey makes its own input; play a replay without --monkey.");
+        Refuse(root, replay, record, "A replay is already recorded: --replay and --record do not go together.");
+        Refuse(root, replay, seed, "A replay brings its own seed: leave out --seed.");
+        Refuse(root, replay, levels, "A replay plays the levels it recorded: leave out --levels.");
+        Refuse(root, replay, autoplay, "A replay brings its own input: leave out --autoplay.");
+        Refuse(root, replay, prefs, "A replay brings the saved progress it began with and never writes a file: leave out --prefs.");
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(levels) is { Implicit: false } && r.GetResult(headless) is null && r.GetResult(monkey) is null)
+                r.AddError("--levels counts the levels of a run without a window: add --headless or --monkey.");
+        });
 
         root.SetAction(result =>
         {
@@ -71,6 +109,10 @@ public static class GameCommand
                 error.WriteLine($"--prefs names a folder, not a file: {Path.GetFullPath(prefsPath)}");
                 return ExitCodes.Failed;
             }
+            string? recordPath = result.GetValue(record);
+            if (recordPath is not null && !CheckOutputPath("--record", ref recordPath, error)) return ExitCodes.Failed;
+            string? replayPath = result.GetValue(replay);
+            if (replayPath is not null && !CheckInputPath("--replay", ref replayPath, error)) return ExitCodes.Failed;
 
             int frameCount = result.GetResult(frames) is not null ? result.GetValue(frames)
                 : shot is null ? 0 : LaunchOptions.DefaultScreenshotFrames;
@@ -78,12 +120,15 @@ public static class GameCommand
             {
                 Autoplay = result.GetValue(autoplay),
                 Headless = result.GetValue(headless),
+                Monkey = result.GetValue(monkey),
                 Levels = result.GetValue(levels),
                 Seed = result.GetResult(seed) is not null ? result.GetValue(seed) : clockSeed(),
                 ScreenshotPath = shot,
                 Frames = frameCount,
                 PrefsPath = Path.GetFullPath(prefsPath ?? FilePreferences.DefaultPath()),
                 PrefsGiven = prefsPath is not null,
+                RecordPath = recordPath,
+                ReplayPath = replayPath,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
             };
@@ -91,6 +136,43 @@ public static class GameCommand
         });
         return root;
     }
+
+    /// <summary>A count from 1 up; anything else (a word, a fraction, nothing, a number too large) is one clear message.</summary>
+    private static Option<int> Count(string name, string description, int? defaultValue)
+    {
+        var option = new Option<int>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, name, "a whole number from 1 up", 1),
+        };
+        if (defaultValue is int d) option.DefaultValueFactory = _ => d;
+        return option;
+    }
+
+    private static int ParseInt(ArgumentResult result, string name, string what, int min)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+        {
+            result.AddError($"{name} needs {what}, not '{text}'.");
+            return 0;
+        }
+        if (value < min || value > int.MaxValue)
+        {
+            result.AddError(min == 1
+                ? $"{name} must be at least 1 and at most {int.MaxValue}, not {text}."
+                : $"{name} must lie between {int.MinValue} and {int.MaxValue}, not {text}.");
+            return 0;
+        }
+        return (int)value;
+    }
+
+    private static void Refuse(RootCommand root, Option first, Option second, string reason) =>
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(first) is { Implicit: false } && r.GetResult(second) is { Implicit: false }) r.AddError(reason);
+        });
 
     private static bool CheckScreenshotPath(ref string path, TextWriter error)
     {
@@ -104,11 +186,57 @@ public static class GameCommand
             error.WriteLine($"Screenshots are saved as PNG: '{path}' must end in .png.");
             return false;
         }
+        return CheckOutputPath("--screenshot", ref path, error);
+    }
+
+    /// <summary>
+    /// The folder exists and a file can be made there, tried now rather than after the run: the folder may be
+    /// read-only, or not a real folder at all (/proc).
+    /// </summary>
+    private static bool CheckOutputPath(string option, ref string path, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            error.WriteLine($"{option} needs a file path.");
+            return false;
+        }
         path = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(path);
         if (folder is not null && !Directory.Exists(folder))
         {
-            error.WriteLine($"The folder for the screenshot does not exist: {folder}");
+            error.WriteLine($"The folder for {option} does not exist: {folder}");
+            return false;
+        }
+        if (Directory.Exists(path))
+        {
+            error.WriteLine($"{option} names a folder, not a file: {path}");
+            return false;
+        }
+        bool existed = File.Exists(path);
+        try
+        {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{option} cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static bool CheckInputPath(string option, ref string path, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            error.WriteLine($"{option} needs a file path.");
+            return false;
+        }
+        path = Path.GetFullPath(path);
+        if (FileKinds.Of(path) != FileKind.Regular)
+        {
+            error.WriteLine($"{option} needs an existing file: {path}");
             return false;
         }
         return true;

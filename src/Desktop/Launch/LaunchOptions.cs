@@ -10,6 +10,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Random input without a window, reporting faults.</summary>
+    public bool Monkey { get; init; }
+
     public int Levels { get; init; } = 1;
 
     public int Seed { get; init; }
@@ -24,6 +27,12 @@ public sealed record LaunchOptions
 
     /// <summary>True when <c>--prefs</c> named the file (rather than the default in the user's configuration folder).</summary>
     public bool PrefsGiven { get; init; }
+
+    /// <summary>Where to write the run's replay, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A replay to play back instead of live input, or null.</summary>
+    public string? ReplayPath { get; init; }
 
     public bool Verbose { get; init; }
 

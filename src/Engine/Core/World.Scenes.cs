@@ -8,6 +8,7 @@ public sealed partial class World
         Current = this;
         LoadSceneNow(firstScene);
         ReserveRoom();
+        Preferences.Commit();
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ public sealed partial class World
     /// <item>timed routines and delayed calls that are due;</item>
     /// <item>tweens;</item>
     /// <item>after-frame calls;</item>
-    /// <item>end of frame: destroyed objects released, a requested scene load carried out.</item>
+    /// <item>end of frame: destroyed objects released, a requested scene load carried out, the frame's changes to
+    /// saved progress committed together.</item>
     /// </list>
     /// </summary>
     public void Step(float frameTime)
@@ -136,6 +137,8 @@ public sealed partial class World
         }
         // Pools that making objects drew on are refilled in the frame that made them, not in the middle of play.
         if (_nextId != _idAtLastReserve) ReserveRoom();
+        // The saved values of one frame reach storage together: a kill lands before or after them, never between.
+        Preferences.Commit();
     }
 
     private void ReserveRoom()

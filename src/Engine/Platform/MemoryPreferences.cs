@@ -4,10 +4,12 @@ namespace WordDodge.Engine.Platform;
 public class MemoryPreferences : IPreferences
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
 
-    /// <summary>Where type mismatches are reported, if anywhere.</summary>
+    /// <summary>Where warnings and type mismatches are reported, if anywhere.</summary>
     public Action<string>? Report { get; set; }
 
+    /// <summary>Every value: a string, an int, or a <see cref="PreservedValue"/>.</summary>
     public IReadOnlyDictionary<string, object> Values => _values;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -16,7 +18,7 @@ public class MemoryPreferences : IPreferences
     {
         if (!_values.TryGetValue(key, out var value)) return "";
         if (value is string s) return s;
-        Report?.Invoke($"Saved value '{key}' is a number, not text; reading it as absent.");
+        Warn($"Saved value '{key}' is not text; reading it as absent.");
         return "";
     }
 
@@ -24,12 +26,26 @@ public class MemoryPreferences : IPreferences
     {
         if (!_values.TryGetValue(key, out var value)) return 0;
         if (value is int i) return i;
-        Report?.Invoke($"Saved value '{key}' is text, not a number; reading it as absent.");
+        Warn($"Saved value '{key}' is not a 32-bit integer; reading it as absent.");
         return 0;
+    }
+
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out var stored) && stored is int;
+        value = found ? (int)stored! : 0;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        value = _values.TryGetValue(key, out var stored) && stored is string s ? s : "";
+        return stored is string;
     }
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
         _values[key] = value;
         Changed();
     }
@@ -38,6 +54,15 @@ public class MemoryPreferences : IPreferences
     {
         _values[key] = value;
         Changed();
+    }
+
+    public virtual void Commit() { }
+
+    public virtual string? BackUp() => null;
+
+    public void Warn(string message)
+    {
+        if (_said.Add(message)) Report?.Invoke(message);
     }
 
     /// <summary>Replaces every value without announcing a change.</summary>

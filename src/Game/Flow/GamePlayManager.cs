@@ -198,8 +198,9 @@ public sealed class GamePlayManager : Behaviour
     {
         if (!player1.ActiveInHierarchy || !WordCollector.singleton.AllCollected || win) return;
 
-        Prefs.SetInt(SavedKeys.EnvNo, Prefs.GetInt(SavedKeys.EnvNo) + 1);
-        Prefs.SetInt(SavedKeys.LvlNo, Prefs.GetInt(SavedKeys.LvlNo) + 1);
+        // A level at the top stays there: wrapping would show a negative level.
+        Prefs.SetInt(SavedKeys.EnvNo, SavedProgress.Next(Prefs.GetInt(SavedKeys.EnvNo)));
+        Prefs.SetInt(SavedKeys.LvlNo, SavedProgress.Next(Prefs.GetInt(SavedKeys.LvlNo)));
         if (Prefs.GetInt(SavedKeys.EnvNo) > 1) Prefs.SetInt(SavedKeys.EnvNo, 0);
 
         ((Behaviour)player1.Get<IPlayerState>()!).Enabled = false;

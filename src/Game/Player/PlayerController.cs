@@ -136,10 +136,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
         GamePlayManager.Instance.TakeDamage();
 
         var t = Transform;
-        var p = t.Position;
-        var inside = new Vector3(Clamp(p.X, xMin, xMax), p.Y, Clamp(p.Z, zMin, zMax));
-        // Rewriting an unchanged pose would wake the body every frame; write only a real change.
-        if (inside != p) t.Position = inside;
+        KeepInside(t);
 
         if (!canWalk || playerDead) return;
 
@@ -152,7 +149,17 @@ public sealed class PlayerController : Behaviour, IPlayerState
         var now = t.Position;
         var next = Vectors.MoveTowards(now, desiredPosition, speed * Time.FrameTime);
         if (next != now) t.Position = next;
+        // Again after the move: a destination beyond the rectangle (a hit mid-step) must not carry the character out.
+        KeepInside(t);
         if (Vectors.SamePosition(t.Position, desiredPosition)) Anim.SetFloat(SpeedParameter, 0f);
+    }
+
+    private void KeepInside(Transform t)
+    {
+        var p = t.Position;
+        var inside = new Vector3(Clamp(p.X, xMin, xMax), p.Y, Clamp(p.Z, zMin, zMax));
+        // Rewriting an unchanged pose would wake the body every frame; write only a real change.
+        if (inside != p) t.Position = inside;
     }
 
     /// <summary>Looks for the next cell along the current heading and makes it the destination, unless an opponent is close ahead.</summary>

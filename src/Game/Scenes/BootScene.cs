@@ -1,4 +1,5 @@
 using System.Numerics;
+using VelmoraUtilities;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
@@ -47,6 +48,13 @@ public sealed class BootScene : ISceneBuilder
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
             Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc), won: false);
         manager.survivalGamePlayScreen = BuildSurvival(world, canvas, manager);
+        BuildServices(world);
+    }
+
+    /// <summary>The run's utilities, each on an object of its own that outlives every level.</summary>
+    private static void BuildServices(World world)
+    {
+        world.CreateObject(nameof(NamesScript)).Add<NamesScript>().dontDestroyOnLoad = true;
     }
 
     private static Camera BuildCamera(World world, Transform parent)

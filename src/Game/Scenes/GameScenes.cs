@@ -1,6 +1,7 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Scenes;
 using WordDodge.Game.Device;
+using WordDodge.Game.Flow;
 
 namespace WordDodge.Game.Scenes;
 
@@ -20,6 +21,7 @@ public static class GameScenes
     {
         var world = new World(All(), options);
         GameLayers.Name(world.Layers);
+        SavedProgress.Repair(world.Preferences);
         DeviceStandIns.Register(world);
         return world;
     }

@@ -5,11 +5,17 @@ namespace WordDodge.Game.Word;
 
 /// <summary>
 /// Reads the word list: one word per line. A word the puzzle cannot play (anything but the capital letters A to Z,
-/// or fewer than two of them) is left out with a log line naming its line; blank lines are skipped.
+/// fewer than two of them, or more than the word row can show) is left out with a log line naming its line; blank
+/// lines are skipped.
 /// </summary>
 public static class WordListLoader
 {
     public const string AssetName = "words.txt";
+
+    /// <summary>The longest word the word row shows legibly: its boxes shrink to fit, and past this they are too small to read.</summary>
+    public const int MaxLetters = 12;
+
+    private static readonly string Rule = $"a word is two to {MaxLetters} of the capital letters A to Z";
 
     /// <summary>What the level plays when the list is missing or holds no usable word.</summary>
     public static readonly IReadOnlyList<string> Fallback = ["WORD", "DODGE", "LETTER", "CATCH", "JUMP"];
@@ -26,10 +32,10 @@ public static class WordListLoader
             var word = raw.Trim().Trim('\uFEFF');
             if (word.Length == 0) continue;
             if (IsPlayable(word)) words.Add(word);
-            else log.Write($"{source} line {lineNumber}: \"{word}\" left out; a word is two or more of the capital letters A to Z.");
+            else log.Write($"{source} line {lineNumber}: \"{word}\" left out; {Rule}.");
         }
         if (words.Count == 0)
-            throw new InvalidDataException($"The word list {source} holds no playable word; a word is two or more of the capital letters A to Z.");
+            throw new InvalidDataException($"The word list {source} holds no playable word; {Rule}.");
         return words;
     }
 
@@ -50,10 +56,10 @@ public static class WordListLoader
         }
     }
 
-    /// <summary>Two or more characters, each a capital letter A to Z.</summary>
+    /// <summary>Two to <see cref="MaxLetters"/> characters, each a capital letter A to Z.</summary>
     public static bool IsPlayable(string word)
     {
-        if (word.Length < 2) return false;
+        if (word.Length is < 2 or > MaxLetters) return false;
         for (int i = 0; i < word.Length; i++)
             if (word[i] is < 'A' or > 'Z') return false;
         return true;

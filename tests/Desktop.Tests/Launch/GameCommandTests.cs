@@ -1,4 +1,3 @@
-using System.CommandLine;
 using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Platform;
 
@@ -15,12 +14,11 @@ public sealed class GameCommandTests : IDisposable
 
     private int Invoke(params string[] args)
     {
-        var command = GameCommand.Create((options, _, _) =>
+        return GameCommand.Run(args, (options, _, _) =>
         {
             _launched = options;
             return 42;
-        }, clockSeed: () => 1234);
-        return command.Parse(args).Invoke(new InvocationConfiguration { Output = _output, Error = _error });
+        }, _output, _error, clockSeed: () => 1234);
     }
 
     [Fact]
@@ -44,22 +42,45 @@ public sealed class GameCommandTests : IDisposable
     {
         string shot = Path.Combine(_folder, "shot.png");
 
-        Invoke("--autoplay", "--headless", "--levels", "3", "--seed", "-7", "--screenshot", shot, "--frames", "5",
-            "--prefs", Path.Combine(_folder, "p.json"), "--verbose", "--debug-draw");
+        string record = Path.Combine(_folder, "run.replay");
+
+        Invoke("--autoplay", "--seed", "-7", "--screenshot", shot, "--frames", "5",
+            "--prefs", Path.Combine(_folder, "p.json"), "--record", record, "--verbose", "--debug-draw");
 
         Assert.Equal(new LaunchOptions
         {
             Autoplay = true,
-            Headless = true,
-            Levels = 3,
             Seed = -7,
             ScreenshotPath = shot,
             Frames = 5,
             PrefsPath = Path.Combine(_folder, "p.json"),
             PrefsGiven = true,
+            RecordPath = record,
             Verbose = true,
             DebugDraw = true,
         }, _launched);
+        Assert.False(File.Exists(record), "checking the path left a file behind");
+    }
+
+    [Fact]
+    public void HeadlessOptions_ReachTheLaunch()
+    {
+        Invoke("--headless", "--levels", "3", "--seed", "2147483647");
+
+        Assert.True(_launched!.Headless);
+        Assert.Equal(3, _launched.Levels);
+        Assert.Equal(int.MaxValue, _launched.Seed);
+    }
+
+    [Fact]
+    public void Replay_NeedsAnExistingFile_AndReachesTheLaunch()
+    {
+        string replay = Path.Combine(_folder, "run.replay");
+        File.WriteAllText(replay, "x");
+
+        Invoke("--replay", replay, "--headless");
+
+        Assert.Equal(replay, _launched!.ReplayPath);
     }
 
     [Theory]
@@ -86,12 +107,30 @@ public sealed class GameCommandTests : IDisposable
     [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1")]
     [InlineData(new[] { "--frames", "-3" }, "--frames must be at least 1")]
-    [InlineData(new[] { "--levels", "0" }, "--levels must be at least 1")]
-    [InlineData(new[] { "--seed", "abc" }, "abc")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames needs a whole number from 1 up, not 'abc'")]
+    [InlineData(new[] { "--headless", "--levels", "0" }, "--levels must be at least 1")]
+    [InlineData(new[] { "--headless", "--levels", "abc" }, "--levels needs a whole number from 1 up, not 'abc'")]
+    [InlineData(new[] { "--headless", "--levels", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--headless", "--levels", "" }, "not ''")]
+    [InlineData(new[] { "--headless", "--levels", "2147483648" }, "at most 2147483647, not 2147483648")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, not 'abc'")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed must lie between")]
     [InlineData(new[] { "--seed" }, "--seed")]
+    [InlineData(new[] { "--levels", "3" }, "add --headless or --monkey")]
+    [InlineData(new[] { "--headless", "--screenshot", "{dir}/a.png" }, "--headless opens none")]
+    [InlineData(new[] { "--headless", "--frames", "5" }, "--frames counts window frames")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--headless always lets the bot play")]
+    [InlineData(new[] { "--monkey", "--headless" }, "leave out --headless")]
+    [InlineData(new[] { "--replay", "{dir}/r", "--record", "{dir}/s" }, "do not go together")]
+    [InlineData(new[] { "--replay", "{dir}/r", "--seed", "3" }, "leave out --seed")]
+    [InlineData(new[] { "--replay", "{dir}/missing.replay" }, "needs an existing file")]
+    [InlineData(new[] { "--replay", "{dir}" }, "needs an existing file")]
     [InlineData(new[] { "--screenshot", "{dir}/shot.jpg" }, "must end in .png")]
     [InlineData(new[] { "--screenshot", "{dir}/missing/shot.png" }, "does not exist")]
+    [InlineData(new[] { "--screenshot", "/proc/x.png" }, "cannot write /proc/x.png")]
     [InlineData(new[] { "--screenshot", " " }, "needs a file path")]
+    [InlineData(new[] { "--record", "{dir}" }, "names a folder")]
+    [InlineData(new[] { "--record", "/proc/x.replay" }, "cannot write")]
     [InlineData(new[] { "--prefs", "" }, "needs a file path")]
     [InlineData(new[] { "--prefs", "{dir}" }, "names a folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
@@ -101,7 +140,11 @@ public sealed class GameCommandTests : IDisposable
 
         Assert.Equal(ExitCodes.Failed, code);
         Assert.Null(_launched);
-        Assert.Contains(message, _error.ToString());
+        string said = _error.ToString();
+        Assert.Contains(message, said);
+        Assert.DoesNotContain("   at ", said);
+        Assert.DoesNotContain("Usage:", said + _output);
+        Assert.InRange(said.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, 1, 2);
     }
 
     [Fact]
@@ -112,7 +155,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Null(_launched);
         string help = _output.ToString();
-        foreach (string option in new[] { "--autoplay", "--headless", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--verbose", "--debug-draw" })
+        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw" })
             Assert.Contains(option, help);
     }
 }

@@ -9,7 +9,8 @@ public sealed class LaunchTests : IDisposable
 
     public void Dispose()
     {
-        if (File.Exists(_prefs)) File.Delete(_prefs);
+        foreach (var path in new[] { _prefs, _prefs + ".lock" })
+            if (File.Exists(path)) File.Delete(path);
     }
 
     private static LaunchOptions Headless(int levels, int seed, string? prefs) => new()
@@ -38,6 +39,20 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void Headless_WhoseSavesFailed_ExitsFailed_AndSaysSoOnce()
+    {
+        Directory.CreateDirectory(_prefs + ".tmp"); // no temporary file can be made, so no save succeeds
+        var error = new StringWriter();
+
+        int code = Program.Launch(Headless(levels: 2, seed: 1, _prefs), TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Single(error.ToString().Split('\n'), l => l.Contains("could not be written"));
+        Assert.Contains("was not saved", error.ToString());
+        Directory.Delete(_prefs + ".tmp");
+    }
+
+    [Fact]
     public void Headless_WithoutPrefs_LeavesNoFileBehind()
     {
         Program.Launch(Headless(levels: 1, seed: 2, prefs: null), TextWriter.Null, TextWriter.Null);
@@ -58,5 +73,24 @@ public sealed class LaunchTests : IDisposable
         string first = Run();
         Assert.Equal(4, first.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void SecondGameOnTheSameSaveFile_IsToldSo_AndNeverLosesTheFirstOnesProgress()
+    {
+        using var first = GameProcess.Start(["--headless", "--levels", "30", "--seed", "3", "--prefs", _prefs]);
+        Assert.NotNull(first.WaitForLine("{\"level\"", GameProcess.Patience));
+
+        using (var second = GameProcess.Start(["--headless", "--levels", "2", "--seed", "4", "--prefs", _prefs]))
+        {
+            Assert.True(second.WaitForExit(GameProcess.Patience, out int secondCode), "the second game did not end");
+            Assert.Contains("in use by another Word Dodge", second.Errors);
+            Assert.Equal(ExitCodes.Failed, secondCode);
+        }
+
+        Assert.True(first.WaitForExit(GameProcess.Patience, out int firstCode), "the first game did not end");
+        Assert.Equal(ExitCodes.Ok, firstCode);
+        int won = first.Output.Split('\n').Count(l => l.StartsWith("{\"level\"", StringComparison.Ordinal) && l.Contains("\"won\"", StringComparison.Ordinal));
+        Assert.Contains($"\"LvlNo\": {1 + won}", File.ReadAllText(_prefs));
     }
 }

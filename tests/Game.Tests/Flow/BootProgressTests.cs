@@ -63,21 +63,25 @@ public class BootProgressTests
     [InlineData(-1)]
     public void Environment_SavedIndexOutOfRange_ShowsFirstAndSaysSo(int saved)
     {
-        var game = TestGame.Boot(prefs: TestGame.SavedProgress(envNo: saved));
+        var said = new List<string>();
+        var prefs = TestGame.SavedProgress(envNo: saved);
+        prefs.Report = said.Add;
+        var game = TestGame.Boot(prefs: prefs);
         Assert.True(game.Level.enviroment[0].ActiveSelf);
         Assert.False(game.Level.enviroment[1].ActiveSelf);
-        Assert.Contains(game.World.Log.Lines, l => l.Contains($"Saved environment {saved} does not exist"));
+        Assert.Equal(0, game.Prefs.GetInt(SavedKeys.EnvNo));
+        Assert.Contains(said, l => l.Contains($"\"EnvNo\" was {saved}, out of range"));
         Assert.Equal(0, game.World.FaultCount);
     }
 
     [Fact]
-    public void WinCheck_EnvironmentLeftAtTwoByInterruptedWrite_WrapsBackToZero()
+    public void WinCheck_EnvironmentLeftAtTwo_IsBroughtBackAtBoot_AndTheWinFlipsIt()
     {
         var game = TestGame.Boot(prefs: TestGame.SavedProgress(envNo: 2, lvlNo: 3));
         game.StartAndCountDown();
         game.CollectWholeWord();
         game.Frames(1);
-        Assert.Equal(0, game.Prefs.GetInt(SavedKeys.EnvNo));
+        Assert.Equal(1, game.Prefs.GetInt(SavedKeys.EnvNo));
         Assert.Equal(4, game.Prefs.GetInt(SavedKeys.LvlNo));
     }
 }

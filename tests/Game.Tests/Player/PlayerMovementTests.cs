@@ -139,6 +139,21 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
+    public void Clamp_DestinationBeyondTheRectangle_KeepsTheCharacterInsideAfterTheMove()
+    {
+        var arena = new PlayerArena().Walking();
+        var player = arena.Player;
+        player.Transform.Position = new Vector3(player.xMax, 0f, arena.Position.Z);
+        player.desiredPosition = player.Transform.Position + new Vector3(1f, 0f, 0f);
+
+        for (int i = 0; i < 5; i++)
+        {
+            arena.World.Step(PlayerArena.Frame);
+            Assert.True(arena.Position.X <= player.xMax, $"frame {i}: x {arena.Position.X} beyond {player.xMax}");
+        }
+    }
+
+    [Fact]
     public void WinCheck_RunsEveryFrameAlsoWhileNotWalking()
     {
         var arena = new PlayerArena();

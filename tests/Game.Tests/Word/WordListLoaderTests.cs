@@ -14,6 +14,7 @@ public class WordListLoaderTests
     [InlineData("CAT\nA\nDOG\n", new[] { "CAT", "DOG" }, new[] { 2 })]
     [InlineData("cat\nDOG\nCaT\n", new[] { "DOG" }, new[] { 1, 3 })]
     [InlineData("ICE CREAM\nROCK-N\nÉTÉ\nGO\nZ9\n", new[] { "GO" }, new[] { 1, 2, 3, 5 })]
+    [InlineData("ABCDEFGHIJKL\nABCDEFGHIJKLM\nDOG\n", new[] { "ABCDEFGHIJKL", "DOG" }, new[] { 2 })]
     public void Parse_Lines_KeepsPlayableWordsAndLogsEachOtherLine(string text, string[] expected, int[] loggedLines)
     {
         var log = new GameLog();

@@ -7,6 +7,7 @@ using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -91,6 +92,7 @@ public static class GameWindow
                 // Draw
                 Raylib.BeginDrawing();
                 renderer.Draw(world, shaker.Sway);
+                overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path, output, error, options.Verbose))
@@ -137,6 +139,11 @@ public static class GameWindow
     {
         if (Raylib.IsKeyPressed(KeyboardKey.C)) world.FindFirst<ChaseView>()?.Toggle();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
+        if (pause.IsPaused && (Raylib.IsKeyPressed(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
+        {
+            SurvivalSetup.Leave(world);
+            pause.Toggle();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {

@@ -48,8 +48,9 @@ public static class GameWindow
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts);
-        var sounds = SoundBank.Load();
-        var cues = new CuePlayer(sounds.Play, options.Verbose ? output.WriteLine : null);
+        // Opening the audio device and making the sounds waits for the first frame to be on screen.
+        SoundBank? sounds = null;
+        var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
         var shaker = new ViewShaker();
@@ -61,7 +62,6 @@ public static class GameWindow
             world.Log.Echo = output;
             output.WriteLine($"seed: {options.Seed}");
             output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-            output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
         }
         world.Start();
 
@@ -100,6 +100,12 @@ public static class GameWindow
                 Raylib.EndDrawing();
 
                 // Sound
+                if (sounds is null)
+                {
+                    if (options.Verbose) output.WriteLine($"first frame: {StartedFor().TotalMilliseconds:F0} ms after start");
+                    sounds = SoundBank.Load();
+                    if (options.Verbose) output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
+                }
                 cues.PlayAndClear(world.Sounds);
                 if (last) break;
             }
@@ -112,12 +118,18 @@ public static class GameWindow
         finally
         {
             // Shut down: everything the library loaded goes before the window does.
-            sounds.Unload();
+            sounds?.Unload();
             renderer.Unload();
             fonts.Unload();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static TimeSpan StartedFor()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private static World CreateWorld(LaunchOptions options, IPreferences progress)

@@ -115,6 +115,9 @@ public sealed class WordLevelPlayerTests
     [Fact]
     public void Level_ChaseView_FollowsBehindThePlayerAndComesBack()
     {
+        // The chase view is offered on wide screens only.
+        _world.Screen.Resize(1280, 720);
+        _world.Step(Frame);
         var camera = Camera.Main(_world)!.Transform;
         var arenaPose = camera.Position;
         BeginAndCountDown();

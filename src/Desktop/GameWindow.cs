@@ -54,6 +54,7 @@ public static class GameWindow
         var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
+        var shaker = new ViewShaker();
 
         using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
         var world = CreateWorld(options, progress, keys);
@@ -89,11 +90,13 @@ public static class GameWindow
                 {
                     world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
                     echo?.AfterFrame(world);
+                    shaker.Take(world.Shakes);
+                    shaker.Advance(world.Clock.FrameTime);
                 }
 
                 // Draw
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                renderer.Draw(world, shaker.Sway);
                 overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
@@ -144,7 +147,7 @@ public static class GameWindow
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
-        world.DrainsSoundsItself = false;
+        world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
         world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices(keys));
         return world;

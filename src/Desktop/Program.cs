@@ -1,7 +1,6 @@
 using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
-using WordDodge.Game.Device;
 
 namespace WordDodge.Desktop;
 
@@ -12,7 +11,6 @@ public static class Program
     /// <summary>Starts the mode the options ask for.</summary>
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        DeviceStandIns.Register();
         if (options.Monkey || options.RecordPath is not null || options.ReplayPath is not null)
         {
             error.WriteLine("--monkey, --record and --replay are not in this build yet.");

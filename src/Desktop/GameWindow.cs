@@ -6,6 +6,7 @@ using WordDodge.Desktop.Launch;
 using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Platform;
+using WordDodge.Engine.Rendering;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
@@ -30,10 +31,11 @@ public static class GameWindow
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        // Initialise. The world is built, and the code of a frame readied, while the window opens: neither needs
-        // the other before the first frame.
+        // Initialise. The world is built, the code of a frame readied and the fonts of the first frame rasterised
+        // while the window opens: none of them needs the window.
         using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
-        var built = Task.Run(() => BuildWorld(options, progress, output));
+        var fonts = new FontCache(FontPath);
+        var built = Task.Run(() => BuildWorld(options, progress, output, fonts));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -41,6 +43,7 @@ public static class GameWindow
         {
             error.WriteLine(Display.WindowFailed);
             built.Wait();
+            fonts.Unload();
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -48,7 +51,6 @@ public static class GameWindow
         FitToMonitor();
 
         if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
-        var fonts = new FontCache(FontPath);
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
@@ -141,9 +143,10 @@ public static class GameWindow
     /// <summary>
     /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
     /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
-    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it.
+    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it. The text
+    /// sizes the spare's interface shows are rasterised in <paramref name="fonts"/>.
     /// </summary>
-    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output)
+    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output, FontCache fonts)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
@@ -171,7 +174,22 @@ public static class GameWindow
         });
         spare.Start();
         spare.Step(ScriptedFrameTime);
+        fonts.Prepare(TextSizes(spare));
         return world;
+    }
+
+    /// <summary>The pixel sizes of the texts the world's interfaces show now.</summary>
+    private static IEnumerable<float> TextSizes(World world)
+    {
+        var sizes = new List<float>();
+        foreach (var canvas in RenderRegistry.Of(world).Canvases)
+        {
+            if (!canvas.IsShowing) continue;
+            foreach (var element in canvas.Elements)
+                if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0)
+                    sizes.Add(text.FontSize * canvas.ScaleFactor * element.Scale);
+        }
+        return sizes;
     }
 
     private static void HandleWindowKeys(KeyPresses keys, PauseState pause, CuePlayer cues, Overlay overlay, World world)

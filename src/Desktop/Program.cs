@@ -6,10 +6,18 @@ namespace WordDodge.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommand.Run(args, Launch, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Asking the display takes a connection to it: that runs while the command line is read.
+        var display = Task.Run(static () => Display.WhyUnavailable());
+        return GameCommand.Run(args, (options, output, error) => Launch(options, output, error, display), Console.Out, Console.Error);
+    }
 
     /// <summary>Starts the mode the options ask for.</summary>
-    public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Launch(LaunchOptions options, TextWriter output, TextWriter error) =>
+        Launch(options, output, error, display: null);
+
+    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error, Task<string?>? display)
     {
         if (options.Monkey || options.RecordPath is not null || options.ReplayPath is not null)
         {
@@ -17,7 +25,7 @@ public static class Program
             return ExitCodes.Unavailable;
         }
         if (options.Headless) return PlayHeadless(options, output, error);
-        if (Display.WhyUnavailable() is { } reason)
+        if ((display is null ? Display.WhyUnavailable() : display.GetAwaiter().GetResult()) is { } reason)
         {
             error.WriteLine(reason);
             return ExitCodes.Failed;

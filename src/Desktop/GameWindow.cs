@@ -65,6 +65,9 @@ public static class GameWindow
             output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
         world.Start();
+        // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
+        if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
+            survival.openOnStart = true;
 
         int exitCode = ExitCodes.Ok;
         int frames = 0;
@@ -149,7 +152,7 @@ public static class GameWindow
         });
         world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices(keys));
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
         return world;
     }
 

@@ -23,11 +23,12 @@ public static class FrameCost
         {
             "synthetic" => (Synthetic(), static _ => true),
             "word" => (InPlay(GameBench.BeginWordLevel), GameBench.InPlay),
+            "survival" => (InPlay(GameBench.BeginSurvival), GameBench.InSurvivalPlay),
             _ => null,
         };
         if (setup is not var (world, inPlay))
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word.");
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word, survival.");
             return 2;
         }
 

@@ -9,7 +9,7 @@ public static class GameBench
 {
     public static void BeginWordLevel(World world) => Begin(world, PlayMode.Word, InPlay, "word level");
 
-    /// <summary>The survival level with its three opponents, begun from the menu's survival button.</summary>
+    /// <summary>The bot presses the menu's survival button and plays round after round: three opponents, every thrower, the hazards.</summary>
     public static void BeginSurvival(World world) => Begin(world, PlayMode.Survival, InSurvivalPlay, "survival level");
 
     /// <summary>The boot scene's menu is showing.</summary>
@@ -22,11 +22,11 @@ public static class GameBench
         return level.Exists() && level.boolCountDown && !level.gameOver;
     }
 
-    /// <summary>After the countdown and before the round is won or lost.</summary>
+    /// <summary>After the survival countdown and before the round is won or lost.</summary>
     public static bool InSurvivalPlay(World world)
     {
         var round = world.Services.Get<SurviGamePlayManager>();
-        return round.Exists() && round.spgm && !round.gameOver && !round.win && !round.loose;
+        return round.Exists() && round.boolCountDown && !round.gameOver;
     }
 
     private static void Begin(World world, PlayMode mode, Func<World, bool> inPlay, string what)

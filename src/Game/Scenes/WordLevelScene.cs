@@ -187,6 +187,7 @@ public sealed class WordLevelScene : ISceneBuilder
     {
         var obj = world.CreateObject("WordCollector");
         var puzzle = obj.Add<WordCollector>();
+        level.Puzzle = puzzle;
         puzzle.Words = WordListLoader.Load(world.TextAssets, world.Log);
         puzzle.Letters = level.Letters;
         puzzle.spawnPoints = level.SpawnPoints;
@@ -210,6 +211,11 @@ public sealed class WordLevelScene : ISceneBuilder
         controller.spawnedList = level.AvoidedSpawnPoints;
         controller.enviroment = level.Environments;
         controller.finalWordTra = level.FinalWord;
+
+        var summary = obj.Add<WordLevelSummary>();
+        summary.level = controller;
+        summary.puzzle = level.Puzzle;
+        summary.player = level.Player.Get<PlayerController>();
     }
 
     /// <summary>What the builder's steps hand each other; the survival level builds on the same steps.</summary>
@@ -232,5 +238,6 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject Player = null!;
         public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
+        public WordCollector Puzzle = null!;
     }
 }

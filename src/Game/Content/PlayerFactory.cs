@@ -174,7 +174,10 @@ public static class PlayerFactory
         follow.height = ChaseHeight;
         var view = obj.Add<ChaseView>();
         view.follow = follow;
-        obj.Add<CameraShake>();
+        // Strong and long enough to be seen from the arena camera's distance: a hit should be felt.
+        var shake = obj.Add<CameraShake>();
+        shake.MaxOffset = 3.5f;
+        shake.TimeScale = 12f;
         return view;
     }
 

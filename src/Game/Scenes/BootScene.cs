@@ -6,6 +6,7 @@ using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Device;
+using WordDodge.Game.Feedback;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Word;
 
@@ -50,6 +51,7 @@ public sealed class BootScene : ISceneBuilder
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
             Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc), won: false);
         manager.survivalGamePlayScreen = BuildSurvival(world, canvas, manager);
+        BuildEdgeFlash(world, canvas);
         // On the canvas itself, over either level's play screen: both levels count down.
         manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", canvas,
             UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
@@ -296,8 +298,32 @@ public sealed class BootScene : ISceneBuilder
         layout.Spacing = place.Size.Y * 0.2f;
         var hearts = new Image[Hearts];
         for (int i = 0; i < Hearts; i++)
+        {
             hearts[i] = InterfaceFactory.Panel(world, "Heart" + i, row.Transform,
                 UiPlace.At(0.5f, 0.5f, 0f, 0f, place.Size.Y, place.Size.Y), color, ImageShape.Heart);
+            // The halves a lost heart breaks into, hidden until then.
+            foreach (var (half, shape) in new[] { ("HalfLeft", ImageShape.HeartLeft), ("HalfRight", ImageShape.HeartRight) })
+                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, color, shape).Owner.SetActive(false);
+        }
+        row.Add<HeartBreak>().hearts = hearts;
         return hearts;
+    }
+
+    /// <summary>Thickness of the red glow along the screen's edges when the player is hit, in canvas units.</summary>
+    private const float EdgeFlashThickness = 70f;
+
+    private static void BuildEdgeFlash(World world, Transform canvas)
+    {
+        var root = InterfaceFactory.Rect(world, "HitFlash", canvas, UiPlace.Fill);
+        var flash = root.Add<EdgeFlash>();
+        float t = EdgeFlashThickness;
+        UiPlace[] edges =
+        [
+            new(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -t * 0.5f), new Vector2(0f, t)),
+            new(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, t * 0.5f), new Vector2(0f, t)),
+            new(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(t * 0.5f, 0f), new Vector2(t, 0f)),
+            new(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-t * 0.5f, 0f), new Vector2(t, 0f)),
+        ];
+        foreach (var edge in edges) flash.bands.Add(InterfaceFactory.Panel(world, "Edge", root.Transform, edge, Palette.HitGlow));
     }
 }

@@ -30,6 +30,9 @@ public sealed class EndCardSummary : Behaviour
     /// <summary>The word shown, "" before any <see cref="Show"/>.</summary>
     public string Word { get; private set; } = "";
 
+    /// <summary>Tiles the card holds, made once: a longer word shows its first this many letters.</summary>
+    public const int MaxTiles = 12;
+
     /// <summary>
     /// Fills the card: <paramref name="word"/> as tiles, letter i bright when <paramref name="collected"/>[i] (missing
     /// entries count as collected), and the time in seconds and the hits. An empty word shows no tiles.
@@ -39,15 +42,37 @@ public sealed class EndCardSummary : Behaviour
         Word = word;
         if (stats is not null) stats.Value = StatsLine(seconds, hits);
         if (wordRow is null) return;
+        MakeTiles();
         var row = wordRow.Transform;
-        for (int i = row.ChildCount - 1; i >= 0; i--) Destroy(row.GetChild(i).Owner);
-        for (int i = 0; i < word.Length; i++)
+        for (int i = 0; i < row.ChildCount; i++)
         {
+            var tile = row.GetChild(i).Owner;
+            bool used = i < word.Length;
+            tile.SetActive(used);
+            if (!used) continue;
             bool got = collected is null || i >= collected.Count || collected[i];
-            var tile = InterfaceFactory.Panel(World, "Tile", row, UiPlace.At(0.5f, 0.5f, 0f, 0f, tileSize, tileSize),
-                got ? tileColor : missingColor, ImageShape.RoundedBox, 0.3f);
-            InterfaceFactory.Label(World, "Letter", tile.Transform, UiPlace.Fill, word[i].ToString(), tileSize * 0.7f,
-                got ? Palette.Paper : Palette.Ink, got ? Palette.Outline : null);
+            tile.Get<Image>()!.Color = got ? tileColor : missingColor;
+            var letter = tile.Transform.GetChild(0).Owner.Get<Text>()!;
+            letter.Value = word[i].ToString();
+            letter.Color = got ? Palette.Paper : Palette.Ink;
+            letter.Outline = got ? Palette.Outline : Color.Clear;
+        }
+    }
+
+    /// <summary>
+    /// Makes the card's <see cref="MaxTiles"/> tiles in <see cref="wordRow"/>, hidden, unless they are there already.
+    /// Call while the interface is built, so that the kept interface never grows from round to round.
+    /// </summary>
+    public void MakeTiles()
+    {
+        if (wordRow is null) return;
+        var row = wordRow.Transform;
+        while (row.ChildCount < MaxTiles)
+        {
+            var made = InterfaceFactory.Panel(World, "Tile", row, UiPlace.At(0.5f, 0.5f, 0f, 0f, tileSize, tileSize),
+                tileColor, ImageShape.RoundedBox, 0.3f);
+            InterfaceFactory.Label(World, "Letter", made.Transform, UiPlace.Fill, "", tileSize * 0.7f, Palette.Paper);
+            made.Owner.SetActive(false);
         }
     }
 

@@ -245,6 +245,7 @@ public sealed class BootScene : ISceneBuilder
         tileRow.Padding = 10f;
         summary.wordRow = tiles.Get<RectTransform>();
         summary.tileColor = accent;
+        summary.MakeTiles();
         InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 1f, 0f, -565f, CardWidth - 100f, 90f),
             line, 60f, Palette.Ink);
         summary.stats = InterfaceFactory.Label(world, "Stats", card.Transform, UiPlace.At(0.5f, 1f, 0f, -650f, CardWidth - 100f, 80f),

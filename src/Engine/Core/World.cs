@@ -2,6 +2,7 @@ using WordDodge.Engine.Audio;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Platform;
+using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.Tweens;
@@ -72,6 +73,9 @@ public sealed partial class World
     /// <summary>Sound cues asked for since the host last drained them.</summary>
     public SoundQueue Sounds { get; } = new();
 
+    /// <summary>Shakes of the main view asked for since the host last drained them.</summary>
+    public ShakeQueue Shakes { get; } = new();
+
     public Screen Screen { get; } = new();
 
     /// <summary>This frame's input, filled from <see cref="InputSource"/> at the start of every frame.</summary>
@@ -98,6 +102,14 @@ public sealed partial class World
 
     /// <summary>Objects created so far (copies included); for measuring churn.</summary>
     public long CreatedCount => _nextId - 1;
+
+    /// <summary>Grows whenever the world pose of any object may have changed: the physics skips its look for moved
+    /// transforms while it stands still.</summary>
+    internal long PoseChanges;
+
+    /// <summary>Grows whenever an object is made, destroyed, shown, hidden or moved under another parent, or a
+    /// component is added or removed: interfaces lay themselves out again only then (or when their own inputs change).</summary>
+    internal long HierarchyChanges;
 
     /// <summary>Objects destroyed so far; for measuring churn.</summary>
     public long DestroyedCount { get; private set; }

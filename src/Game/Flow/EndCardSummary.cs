@@ -53,7 +53,7 @@ public sealed class EndCardSummary : Behaviour
             bool got = collected is null || i >= collected.Count || collected[i];
             tile.Get<Image>()!.Color = got ? tileColor : missingColor;
             var letter = tile.Transform.GetChild(0).Owner.Get<Text>()!;
-            letter.Value = word[i].ToString();
+            letter.Value = Letter(word[i]);
             letter.Color = got ? Palette.Paper : Palette.Ink;
             letter.Outline = got ? Palette.Outline : Color.Clear;
         }
@@ -74,6 +74,18 @@ public sealed class EndCardSummary : Behaviour
             InterfaceFactory.Label(World, "Letter", made.Transform, UiPlace.Fill, "", tileSize * 0.7f, Palette.Paper);
             made.Owner.SetActive(false);
         }
+    }
+
+    private static readonly string[] Capitals = MakeCapitals();
+
+    // The word's letters are capitals: their one-letter strings are made once, not at every level's end.
+    private static string Letter(char c) => c is >= 'A' and <= 'Z' ? Capitals[c - 'A'] : c.ToString();
+
+    private static string[] MakeCapitals()
+    {
+        var capitals = new string[26];
+        for (int i = 0; i < 26; i++) capitals[i] = ((char)('A' + i)).ToString();
+        return capitals;
     }
 
     /// <summary>The line under the tiles: "Time 12.3 s · 1 hit".</summary>

@@ -47,15 +47,17 @@ public static class GameWindow
         var fonts = new FontCache(FontPath);
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
-        var overlay = new Overlay(fonts);
+        var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
+        var keys = KeyPresses.FromWindow();
         // Opening the audio device and making the sounds waits for the first frame to be on screen.
         SoundBank? sounds = null;
         var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
+        var shaker = new ViewShaker();
 
         using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
-        var world = CreateWorld(options, progress);
+        var world = CreateWorld(options, progress, keys);
         if (options.Verbose)
         {
             world.Log.Echo = output;
@@ -63,6 +65,9 @@ public static class GameWindow
             output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
         world.Start();
+        // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
+        if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
+            survival.openOnStart = true;
 
         int exitCode = ExitCodes.Ok;
         int frames = 0;
@@ -72,23 +77,29 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 // Update
-                if (!options.IsScripted)
-                {
-                    HandleWindowKeys(pause, cues, overlay, world);
-                    pause.TrackFocus(Raylib.IsWindowFocused());
-                }
+                keys.TakeQueue();
+                bool wasPaused = pause.IsPaused;
+                HandleWindowKeys(keys, pause, cues, overlay, world);
+                // A scripted run keeps going whatever has the focus, so that its pictures repeat.
+                if (!options.IsScripted) pause.TrackFocus(Raylib.IsWindowFocused());
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
                 if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
+                bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
                 world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (!pause.IsPaused)
+                // A paused world runs no frames, so it is fitted to a resized window here, at once.
+                if (pause.IsPaused && resized) world.FitToScreen();
+                // The press that resumed play is the window's, not the game's: play goes on from the next frame.
+                if (!pause.IsPaused && !wasPaused)
                 {
                     world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
                     echo?.AfterFrame(world);
+                    shaker.Take(world.Shakes);
+                    shaker.Advance(world.Clock.FrameTime);
                 }
 
                 // Draw
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                renderer.Draw(world, shaker.Sway);
                 overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
@@ -129,7 +140,7 @@ public static class GameWindow
         return DateTime.Now - process.StartTime;
     }
 
-    private static World CreateWorld(LaunchOptions options, IPreferences progress)
+    private static World CreateWorld(LaunchOptions options, IPreferences progress, KeyPresses keys)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
@@ -139,27 +150,40 @@ public static class GameWindow
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
-        world.DrainsSoundsItself = false;
+        world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices());
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
         return world;
     }
 
-    private static void HandleWindowKeys(PauseState pause, CuePlayer cues, Overlay overlay, World world)
+    private static void HandleWindowKeys(KeyPresses keys, PauseState pause, CuePlayer cues, Overlay overlay, World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.C)) world.FindFirst<ChaseView>()?.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
-        if (pause.IsPaused && (Raylib.IsKeyPressed(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
+        if (keys.Consume(KeyboardKey.C) && world.FindFirst<ChaseView>() is { } chase && !chase.Toggle())
+            overlay.Notify("The chase view needs a wide window");
+        if (keys.Consume(KeyboardKey.Escape)) pause.Toggle();
+        else if (pause.IsPaused && (keys.Consume(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
         {
             SurvivalSetup.Leave(world);
             pause.Toggle();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        else if (pause.IsPaused && ResumePressed(keys)) pause.Toggle();
+        if (keys.Consume(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Consume(KeyboardKey.F3)) overlay.ShowsFrameCounter = !overlay.ShowsFrameCounter;
+        if (keys.Consume(KeyboardKey.M))
         {
             cues.Muted = !cues.Muted;
             overlay.Notify(cues.Muted ? "Sound off" : "Sound on");
         }
+    }
+
+    // The pause card is the paused window's one button: Enter, Space, the gamepad's south button or a click on it.
+    private static bool ResumePressed(KeyPresses keys)
+    {
+        bool key = keys.Consume(KeyboardKey.Enter) | keys.Consume(KeyboardKey.KpEnter) | keys.Consume(KeyboardKey.Space);
+        bool pad = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+        bool click = Raylib.IsMouseButtonReleased(MouseButton.Left) &&
+            Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), Overlay.PauseCard(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        return key || pad || click;
     }
 
     /// <summary>Shrinks the window on a screen too low for it, keeping its shape.</summary>

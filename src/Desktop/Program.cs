@@ -1,7 +1,6 @@
 using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
-using WordDodge.Game.Device;
 
 namespace WordDodge.Desktop;
 
@@ -12,7 +11,6 @@ public static class Program
     /// <summary>Starts the mode the options ask for.</summary>
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        DeviceStandIns.Register();
         if (options.Monkey || options.RecordPath is not null || options.ReplayPath is not null)
         {
             error.WriteLine("--monkey, --record and --replay are not in this build yet.");
@@ -28,16 +26,26 @@ public static class Program
     }
 
     /// <summary>
-    /// The bot plays word levels without a window. Saved progress goes to <c>--prefs</c> when given; otherwise it stays
+    /// The bot plays word levels (or survival rounds) without a window. Saved progress goes to <c>--prefs</c> when given; otherwise it stays
     /// in memory, so a test run never touches the player's own progress.
     /// </summary>
     private static int PlayHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
         using var file = options.PrefsGiven ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
         IPreferences prefs = file ?? new MemoryPreferences();
-        var run = new HeadlessRun(options.Seed, prefs);
-        if (options.Verbose) run.World.Log.Echo = error;
-        int code = run.Play(options.Levels, output, error);
+        int code;
+        if (options.Mode == PlayMode.Survival)
+        {
+            var rounds = new SurvivalRun(options.Seed, prefs);
+            if (options.Verbose) rounds.World.Log.Echo = error;
+            code = rounds.Play(options.Levels, output, error);
+        }
+        else
+        {
+            var run = new HeadlessRun(options.Seed, prefs);
+            if (options.Verbose) run.World.Log.Echo = error;
+            code = run.Play(options.Levels, output, error);
+        }
         return Math.Max(code, SavedOrSaySo(file, error));
     }
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
 
 namespace WordDodge.Desktop.Launch;
 
@@ -39,6 +40,12 @@ public static class GameCommand
         {
             Description = "Play --levels levels without a window with random input (NaN, infinite and huge values included) and report every fault; a failure's replay is written to --record or monkey-SEED.replay.",
         };
+        var mode = new Option<PlayMode>("--mode")
+        {
+            Description = "word (the default) or survival: which level --headless and --autoplay play, and where the window opens.",
+            HelpName = "word|survival",
+            CustomParser = ParseMode,
+        };
         var levels = Count("--levels", "How many levels a headless or monkey run plays.", defaultValue: 1);
         var seed = new Option<int>("--seed") { Description = "Fix the random generator (default: from the clock).", HelpName = "S" };
         seed.CustomParser = static r => ParseInt(r, "--seed", "a whole number", int.MinValue);
@@ -65,11 +72,12 @@ public static class GameCommand
         };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw the physics shapes as lines." };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame counter from the start (F3 toggles it)." };
         var dev = new Option<bool>("--dev") { Description = "A development run: the analytics start-up is skipped." };
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev,
+            autoplay, headless, monkey, mode, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -77,6 +85,7 @@ public static class GameCommand
         Refuse(root, headless, screenshot, "--screenshot saves the window, and --headless opens none.");
         Refuse(root, headless, frames, "--frames counts window frames; a headless run plays --levels levels.");
         Refuse(root, headless, debugDraw, "--debug-draw draws in the window, and --headless opens none.");
+        Refuse(root, headless, showFps, "--show-fps draws in the window, and --headless opens none.");
         Refuse(root, monkey, headless, "--monkey already plays without a window; leave out --headless.");
         Refuse(root, monkey, autoplay, "--monkey plays with random input, not with the bot.");
         Refuse(root, monkey, screenshot, "--monkey opens no window to save.");
@@ -123,6 +132,7 @@ public static class GameCommand
                 Headless = result.GetValue(headless),
                 Monkey = result.GetValue(monkey),
                 Levels = result.GetValue(levels),
+                Mode = result.GetValue(mode),
                 Seed = result.GetResult(seed) is not null ? result.GetValue(seed) : clockSeed(),
                 ScreenshotPath = shot,
                 Frames = frameCount,
@@ -132,6 +142,7 @@ public static class GameCommand
                 ReplayPath = replayPath,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
+                ShowFps = result.GetValue(showFps),
                 Development = result.GetValue(dev),
             };
             return run(options, output, error);
@@ -150,6 +161,15 @@ public static class GameCommand
         };
         if (defaultValue is int d) option.DefaultValueFactory = _ => d;
         return option;
+    }
+
+    private static PlayMode ParseMode(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (string.Equals(text, "word", StringComparison.OrdinalIgnoreCase)) return PlayMode.Word;
+        if (string.Equals(text, "survival", StringComparison.OrdinalIgnoreCase)) return PlayMode.Survival;
+        result.AddError($"--mode needs word or survival, not '{text}'.");
+        return PlayMode.Word;
     }
 
     private static int ParseInt(ArgumentResult result, string name, string what, int min)

@@ -1,3 +1,5 @@
+using WordDodge.Game.Autoplay;
+
 namespace WordDodge.Desktop.Launch;
 
 /// <summary>What the command line asked for, checked and complete.</summary>
@@ -14,6 +16,9 @@ public sealed record LaunchOptions
     public bool Monkey { get; init; }
 
     public int Levels { get; init; } = 1;
+
+    /// <summary>Word levels or survival rounds: what the bot plays, and where the window opens.</summary>
+    public PlayMode Mode { get; init; }
 
     public int Seed { get; init; }
 
@@ -37,6 +42,9 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
 
     public bool DebugDraw { get; init; }
+
+    /// <summary>The frame counter shows from the first frame.</summary>
+    public bool ShowFps { get; init; }
 
     /// <summary>A development run (<c>--dev</c>): the game runs as inside an editing tool and skips the analytics start-up.</summary>
     public bool Development { get; init; }

@@ -4,8 +4,10 @@ public sealed partial class World
 {
     private double _physicsAccumulator;
 
-    /// <summary>Headless runs have nobody to drain sound cues; the world then drops them at the start of each frame.</summary>
-    public bool DrainsSoundsItself { get; set; } = true;
+    /// <summary>
+    /// Headless runs have nobody to drain sound cues and view shakes; the world then drops them at the start of each frame.
+    /// </summary>
+    public bool DrainsOutputsItself { get; set; } = true;
     private int _requestedScene = -1;
     private int _idAtLastReserve;
 
@@ -28,7 +30,11 @@ public sealed partial class World
         Current = this;
         Clock.Advance(frameTime);
 
-        if (Sounds.Count > 0 && DrainsSoundsItself) Sounds.Clear();
+        if (DrainsOutputsItself)
+        {
+            if (Sounds.Count > 0) Sounds.Clear();
+            if (Shakes.Count > 0) Shakes.Clear();
+        }
         Input.BeginFrame();
         InputSource?.Fill(Input, this);
 
@@ -52,6 +58,38 @@ public sealed partial class World
     {
         double end = Clock.GameTime + seconds - 1e-9;
         while (Clock.GameTime < end) Step(frameTime);
+    }
+
+    /// <summary>
+    /// Fits what is drawn to the present screen size without running a frame, for a host that holds the world still
+    /// (paused) while its window is resized: the components that follow the screen refit, every canvas lays out, and
+    /// those that follow the layout refit once more. Game time, input and routines do not move.
+    /// </summary>
+    public void FitToScreen()
+    {
+        Current = this;
+        FitComponentsToScreen();
+        var canvases = Rendering.RenderRegistry.Of(this).Canvases;
+        for (int i = 0; i < canvases.Length; i++)
+            if (canvases[i].IsShowing && canvases[i].HasStarted) canvases[i].LayoutNow();
+        FitComponentsToScreen();
+    }
+
+    private void FitComponentsToScreen()
+    {
+        for (int i = 0; i < _frameCalls.Count; i++)
+        {
+            var b = _frameCalls[i];
+            if (b is not IFitsScreen fits || !b.HasStarted || !b.Enabled || b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
+            try
+            {
+                fits.FitToScreen();
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, nameof(IFitsScreen.FitToScreen), ex);
+            }
+        }
     }
 
     private void RunBeforeFirstFrame()

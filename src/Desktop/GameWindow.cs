@@ -30,13 +30,17 @@ public static class GameWindow
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        // Initialise
+        // Initialise. The world is built, and the code of a frame readied, while the window opens: neither needs
+        // the other before the first frame.
+        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
+        var built = Task.Run(() => BuildWorld(options, progress, output));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(Display.WindowFailed);
+            built.Wait();
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -56,15 +60,9 @@ public static class GameWindow
         var echo = options.Verbose ? new SwipeEcho(output) : null;
         var shaker = new ViewShaker();
 
-        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
-        var world = CreateWorld(options, progress, keys);
-        if (options.Verbose)
-        {
-            world.Log.Echo = output;
-            output.WriteLine($"seed: {options.Seed}");
-            output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        }
-        world.Start();
+        var world = built.GetAwaiter().GetResult();
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
+        if (options.Verbose) output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         SurvivalSetup.Apply(world, options.Opponents, options.FreeMove);
         // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
         if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
@@ -141,19 +139,39 @@ public static class GameWindow
         return DateTime.Now - process.StartTime;
     }
 
-    private static World CreateWorld(LaunchOptions options, IPreferences progress, KeyPresses keys)
+    /// <summary>
+    /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
+    /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
+    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it.
+    /// </summary>
+    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
             Seed = options.Seed,
             Preferences = progress,
             IsEditor = options.Development,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
         });
         world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
+        if (options.Verbose)
+        {
+            output.WriteLine($"seed: {options.Seed}");
+            world.Log.Echo = output;
+        }
+        world.Start();
+
+        var spare = GameScenes.CreateWorld(new WorldOptions
+        {
+            Seed = options.Seed,
+            Preferences = new MemoryPreferences(),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
+        });
+        spare.Start();
+        spare.Step(ScriptedFrameTime);
         return world;
     }
 

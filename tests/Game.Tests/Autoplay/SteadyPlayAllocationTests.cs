@@ -28,6 +28,9 @@ public class SteadyPlayAllocationTests
     private const int LibraryGrowthBytes = 8 * 1024;
     private const int LibraryGrowthFrames = 2;
 
+    // Each level's end writes its end card's line of time and hits: one short string a level.
+    private const int EndCardBytesPerLevel = 256;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -37,16 +40,29 @@ public class SteadyPlayAllocationTests
         // time they meet a key, by amounts that vary from run to run. A first play of the same seed meets every
         // key the measured play will.
         Play(seed);
+        // As with every allocation measure here, the least of a few runs: the runtime allocates on the thread now and
+        // then while it recompiles hot code (more often on a busy machine, with tests running beside this one).
         var (world, meter, levels) = Play(seed);
+        for (int attempt = 1; attempt < MeasuredPlays && !WithinAllowance(meter, levels); attempt++)
+        {
+            var again = Play(seed);
+            if (again.Meter.QuietBytes < meter.QuietBytes) (world, meter, levels) = again;
+        }
 
         string figures = $"{meter.QuietBytes} bytes in {meter.AllocatingQuietFrames} of {meter.QuietFrames} quiet frames, " +
                          $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
         Assert.Equal(0, world.FaultCount);
         Assert.True(levels >= 2, $"only {levels} levels were begun: {figures}");
         Assert.True(meter.QuietRoutineStarts <= levels * 4, $"routines are started all through play: {figures}");
-        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes, figures);
-        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames, figures);
+        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes + (levels + 1) * EndCardBytesPerLevel, figures);
+        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames + levels + 1, figures);
     }
+
+    private const int MeasuredPlays = 3;
+
+    private static bool WithinAllowance(FrameMeter meter, int levels) =>
+        meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes + (levels + 1) * EndCardBytesPerLevel &&
+        meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames + levels + 1;
 
     private static (World World, FrameMeter Meter, int Levels) Play(int seed)
     {

@@ -169,18 +169,9 @@ public sealed class GamePlayManager : Behaviour
                 yield break;
             }
 
-            tmpcharacterAnimLists.Clear();
-            tmpcharacterAnimLists2.Clear();
-            tmpcharacterAnimLists.AddRange(characterAnimLists);
-            ReportFewThrowersOnce();
             // With one thrower it throws alone; with none the cycles still run, so the level end is seen.
-            int draws = Math.Min(2, tmpcharacterAnimLists.Count);
-            for (int k = 0; k < draws; k++)
-            {
-                int a = Random.Range(0, tmpcharacterAnimLists.Count);
-                tmpcharacterAnimLists2.Add(tmpcharacterAnimLists[a]);
-                tmpcharacterAnimLists.RemoveAt(a);
-            }
+            ThrowerDraw.DrawTwo(Random, characterAnimLists, tmpcharacterAnimLists, tmpcharacterAnimLists2);
+            ReportFewThrowersOnce();
 
             for (int k = 0; k < tmpcharacterAnimLists2.Count; k++)
             {
@@ -232,9 +223,9 @@ public sealed class GamePlayManager : Behaviour
 
     private void ReportFewThrowersOnce()
     {
-        if (_reportedFewThrowers || tmpcharacterAnimLists.Count >= 2) return;
+        if (_reportedFewThrowers || characterAnimLists.Count >= 2) return;
         _reportedFewThrowers = true;
-        Log.Write(tmpcharacterAnimLists.Count == 0
+        Log.Write(characterAnimLists.Count == 0
             ? "No throwers in this level: nobody throws."
             : "Only one thrower in this level: it throws alone.");
     }

@@ -44,6 +44,8 @@ public sealed class PlayerController : Behaviour, IPlayerState
 
     private static readonly string[] HazardTags = [GameTags.Rock, GameTags.Hammer, GameTags.SprikeBall, GameTags.Wood];
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     public SwipeTest? SwipeControls;
     public Vector3 desiredPosition;
     public Vector3 nearestPoint;
@@ -229,11 +231,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
     }
 
     /// <summary>Destroys <paramref name="particle"/> after 0.5 s.</summary>
-    public IEnumerator ParticleDestroy(SceneObject particle)
-    {
-        yield return Wait.Seconds(DiscardEffectLifetime);
-        Destroy(particle);
-    }
+    public IEnumerator ParticleDestroy(SceneObject particle) => DestroyAfter(DiscardEffectLifetime, particle);
 
     // Called by name through the delayed call of the death path.
     private void Die() => Owner.SetActive(false);

@@ -30,6 +30,8 @@ public sealed class WordCollector : Behaviour
         set => Services.Assign(value);
     }
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     /// <summary>The words that can be drawn: capital letters A to Z, at least two of them.</summary>
     public List<string> Words = [];
 
@@ -223,17 +225,9 @@ public sealed class WordCollector : Behaviour
         if (spawned && !Collected && go.Exists()) go.Transform.RotateWorld(new Vector3(0f, speed, 0f));
     }
 
-    public IEnumerator DestroyParticle(SceneObject particleeffect)
-    {
-        yield return Wait.Seconds(SpawnEffectLifetime);
-        Destroy(particleeffect);
-    }
+    public IEnumerator DestroyParticle(SceneObject particleeffect) => DestroyAfter(SpawnEffectLifetime, particleeffect);
 
-    public IEnumerator DisableParticle(SceneObject particle)
-    {
-        yield return Wait.Seconds(PickUpEffectLifetime);
-        Destroy(particle);
-    }
+    public IEnumerator DisableParticle(SceneObject particle) => DestroyAfter(PickUpEffectLifetime, particle);
 
     /// <summary>
     /// The drawn point if the letters may use it, else a point drawn among those they may use: points outside the

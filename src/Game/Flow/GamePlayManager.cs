@@ -31,6 +31,8 @@ public sealed class GamePlayManager : Behaviour
         set => Services.Assign(value);
     }
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     /// <summary>The throwers of the level.</summary>
     public List<IThrower> characterAnimLists = [];
 
@@ -74,6 +76,7 @@ public sealed class GamePlayManager : Behaviour
     public List<IThrower> tmpcharacterAnimLists = [];
     public List<IThrower> tmpcharacterAnimLists2 = [];
 
+    // Working state.
     private bool _reportedFewThrowers;
 
     protected override void OnCreated()

@@ -31,6 +31,9 @@ public sealed class SurvivalWindowTests : IDisposable
         Skip.IfNot(Tools.Exists("import"), "ImageMagick's import is not installed");
         using var game = GameProcess.Start(["--prefs", Path.Combine(_folder, "progress.json"), "--seed", "3", "--verbose"]);
         Assert.NotNull(game.WaitForLine("window:", GameProcess.Patience));
+        // The sounds are made after the first frame; a click before that can reach the game as one frame's press
+        // and release, which no button takes.
+        Assert.NotNull(game.WaitForLine("audio:", GameProcess.Patience));
         string id = Tools.Run("xdotool", 30, "search", "--sync", "--onlyvisible", "--name", "^Word Dodge$").Split('\n')[0].Trim();
         Thread.Sleep(1500);
 
@@ -53,11 +56,9 @@ public sealed class SurvivalWindowTests : IDisposable
         var again = first.At(Again.X - 62, first.Height - Again.Y);
         bool won = Near(again, 60, 200, 130, 40);
         Assert.True(won || Near(again, 240, 80, 90, 40), $"the Again button is neither the win's nor the loss's colour: {again.R},{again.G},{again.B}");
-        if (won)
-        {
-            // The last one standing: every opponent's hearts are gone.
-            Assert.Equal(0, Count(first, BlueHearts, Bluish) + Count(first, GreenHearts, Greenish) + Count(first, VioletHearts, Violet));
-        }
+        // The win card comes only after the win routine, which logs its line; the zoomed-in view behind the dimmed top
+        // bar (grass, confetti) leaves the heart rows' colours no proof either way.
+        Assert.Equal(won, game.Output.Contains("ienumerator", StringComparison.Ordinal));
 
         Click(id, Again);
         Thread.Sleep(2000);

@@ -59,15 +59,16 @@ public sealed class HeadlessRun
         }
         // Like a player, press the last level's button too, so the saved progress ends where a player's would.
         var last = _level;
-        for (int i = 0; i < 600 && ReferenceEquals(GamePlayManager.Instance, last); i++) _world.Step(FrameTime);
+        for (int i = 0; i < 600 && ReferenceEquals(_world.Services.Get<GamePlayManager>(), last); i++) _world.Step(FrameTime);
         output.WriteLine(LevelResult.SummaryJson(Results));
         return 0;
     }
 
     private LevelResult? Observe()
     {
-        var level = GamePlayManager.Instance;
-        if (!level.Exists() || level.World != _world) return null;
+        // This run's own world, whichever world the thread stepped last.
+        var level = _world.Services.Get<GamePlayManager>();
+        if (!level.Exists()) return null;
         if (!ReferenceEquals(level, _level))
         {
             _level = level;

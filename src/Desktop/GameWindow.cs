@@ -5,6 +5,7 @@ using WordDodge.Desktop.Input;
 using WordDodge.Desktop.Launch;
 using WordDodge.Desktop.Session;
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Player;
@@ -27,7 +28,8 @@ public static class GameWindow
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
         // Initialise
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
@@ -52,8 +54,16 @@ public static class GameWindow
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
 
-        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
+        // A replay starts from the progress it recorded and never touches the player's file.
+        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        IPreferences progress = file ?? replay!.StartingProgress();
+        if (replay is not null) options = options with { Seed = replay.Seed };
+        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
         var world = CreateWorld(options, progress);
+        var replayInput = replay is null ? null : new ReplayInput(replay.Frames);
+        if (replayInput is not null) world.InputSource = replayInput;
+        if (recording is not null) world.InputSource = new RecordingInput(world.InputSource!, recording);
+        var watch = new LevelWatch(world);
         if (options.Verbose)
         {
             world.Log.Echo = output;
@@ -78,12 +88,21 @@ public static class GameWindow
                 }
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
                 if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
-                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (!pause.IsPaused)
+                if (replayInput is not null)
                 {
-                    world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
-                    echo?.AfterFrame(world);
+                    // The recorded frames, each with the length and the screen size it had.
+                    if (!pause.IsPaused && !replayInput.Step(world)) break;
                 }
+                else
+                {
+                    world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (!pause.IsPaused)
+                    {
+                        world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                        echo?.AfterFrame(world);
+                    }
+                }
+                if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
                 // Draw
                 Raylib.BeginDrawing();
@@ -106,6 +125,7 @@ public static class GameWindow
         }
         finally
         {
+            if (recording is not null && !Program.SaveReplay(recording, options.RecordPath!, error)) exitCode = ExitCodes.Failed;
             // Shut down: everything the library loaded goes before the window does.
             sounds.Unload();
             renderer.Unload();

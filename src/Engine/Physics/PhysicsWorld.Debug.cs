@@ -59,6 +59,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A line of the game's own for the development view, drawn in this frame only; nothing while <see cref="DrawDebug"/> is off.</summary>
+    public void DrawLine(Vector3 start, Vector3 end, Color color)
+    {
+        if (DrawDebug) AddDebugLine(start, end, color);
+    }
+
     private void AddDebugLine(Vector3 start, Vector3 end, Color color)
     {
         if (_debugLines.Count < MaxDebugLines) _debugLines.Add(new DebugLine(start, end, color));

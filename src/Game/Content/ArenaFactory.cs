@@ -78,6 +78,28 @@ public static class ArenaFactory
         return points;
     }
 
+    public const float FenceThickness = 2f;
+    public const float FenceHeight = 10f;
+
+    /// <summary>
+    /// Blocking scenery for the opponents along the floor's four edges: triggers, so that they stop rays only and
+    /// never a flung character or a prop.
+    /// </summary>
+    public static void BuildFence(World world, Transform parent)
+    {
+        for (int side = 0; side < 4; side++)
+        {
+            var turn = Euler.Yaw(side * 90f);
+            var fence = world.CreateObject("Fence", parent);
+            fence.Layer = GameLayers.Scenery;
+            fence.Transform.Position = Vector3.Transform(new Vector3(0f, FenceHeight * 0.5f, HalfWidth + FenceThickness * 0.5f), turn);
+            fence.Transform.Rotation = turn;
+            var box = fence.Add<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(HalfWidth * 2f + FenceThickness * 2f, FenceHeight, FenceThickness);
+        }
+    }
+
     /// <summary>Width of the grout line between two floor tiles.</summary>
     public const float TileGap = 0.35f;
 

@@ -59,6 +59,18 @@ public static class EffectFactory
         return obj;
     }
 
+    /// <summary>A fountain of gold sparks at the winner's feet, for as long as it is active.</summary>
+    public static SceneObject WinFountain(World world, string name, Transform parent)
+    {
+        var obj = Effect(world, name, parent, GameLayers.Default, count: 70, lifetime: 1.3f, speed: 16f, size: 1.1f,
+            Palette.StarGold, Palette.Sunflower.WithAlpha(0f));
+        var effect = obj.Get<ParticleEffect>()!;
+        effect.Rate = 50f;
+        effect.Gravity = 14f;
+        effect.EmitRadius = 2f;
+        return obj;
+    }
+
     private static SceneObject Effect(World world, string name, Transform parent, int layer, int count, float lifetime,
         float speed, float size, Color color, Color endColor)
     {

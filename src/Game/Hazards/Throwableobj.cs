@@ -43,6 +43,9 @@ public sealed class Throwableobj : Behaviour
 
     public Character? characterScript;
 
+    /// <summary>The survival level's victory staging; nothing reads it.</summary>
+    public TempPlayerwin? tmpwin;
+
     protected override void OnCreated()
     {
         rigid = Owner.Get<RigidBody>();

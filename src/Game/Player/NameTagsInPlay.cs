@@ -20,7 +20,11 @@ public sealed class NameTagsInPlay : Behaviour
     {
         if (canvas is null) return;
         var level = GamePlayManager.Instance;
-        bool inPlay = level.Exists() && level.World == World && level.start && !level.gameOver;
+        var survival = SurviGamePlayManager.Instance;
+        // The survival level keeps the tags through its victory, which raises the winner's.
+        bool inPlay = survival.Exists()
+            ? survival.spgm && !survival.loose
+            : level.Exists() && level.World == World && level.start && !level.gameOver;
         if (canvas.Enabled != inPlay) canvas.Enabled = inPlay;
     }
 }

@@ -35,10 +35,11 @@ public sealed class BootScene : ISceneBuilder
         root.Tag = GameTags.HealthScript;
         root.Layer = GameLayers.UI;
         var manager = root.Add<UIManager>();
+        var survival = root.Add<SurvivalScreens>();
 
         manager.uiCamera = BuildCamera(world, root.Transform);
         var canvas = BuildCanvas(world, root.Transform, manager.uiCamera);
-        manager.menuScreenObj = BuildMenu(world, canvas, manager);
+        manager.menuScreenObj = BuildMenu(world, canvas, manager, survival);
         manager.gamePlayScreenObj = BuildGamePlay(world, canvas, manager);
         var fit = manager.uiCamera.Owner.Add<InterfaceCameraFit>();
         fit.LetterSize = LetterFactory.BlockSize;
@@ -48,6 +49,11 @@ public sealed class BootScene : ISceneBuilder
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
             Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc), won: false);
         manager.survivalGamePlayScreen = BuildSurvival(world, canvas, manager);
+        // On the canvas itself, over either level's play screen: both levels count down.
+        manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", canvas,
+            UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
+        manager.gp_CountDown.Owner.SetActive(false);
+        BuildSurvivalCards(world, canvas, survival);
         BuildServices(world);
     }
 
@@ -91,7 +97,7 @@ public sealed class BootScene : ISceneBuilder
     /// <summary>Width of the win and lose cards: they fit windows down to about 0.4 wide per unit of height.</summary>
     private const float CardWidth = 860f;
 
-    private static SceneObject BuildMenu(World world, Transform canvas, UIManager manager)
+    private static SceneObject BuildMenu(World world, Transform canvas, UIManager manager, SurvivalScreens survival)
     {
         // Translucent, so the level waits dimmed behind the menu.
         var screen = InterfaceFactory.Panel(world, "MenuScreen", canvas, UiPlace.Fill, Palette.MenuDim).Owner;
@@ -119,9 +125,11 @@ public sealed class BootScene : ISceneBuilder
             "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
         InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
             "Collect the word. Dodge the rest.", 58f, Palette.Paper, Palette.Outline);
-        InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.3f, 0f, 0f, 620f, 210f),
+        InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.355f, 0f, 0f, 620f, 200f),
             "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc));
-        InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.Band(0.16f, 0f, 80f, SideMargin),
+        InterfaceFactory.Button(world, "SurvivalButton", screen.Transform, UiPlace.At(0.5f, 0.245f, 0f, 0f, 620f, 170f),
+            "SURVIVAL", Palette.TeamBlue, survival, nameof(SurvivalScreens.MM_SurvivalBtnFunc));
+        InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.Band(0.14f, 0f, 80f, SideMargin),
             "Swipe or use the arrow keys to step", 48f, Palette.Paper, Palette.Outline);
         return screen;
     }
@@ -145,10 +153,6 @@ public sealed class BootScene : ISceneBuilder
         manager.horizontalLayout = wordRow.Get<RectTransform>()!;
         manager.letterBoxPrefab = BuildLetterBox(world, wordRow.Transform);
 
-        manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", screen.Transform,
-            UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
-        manager.gp_CountDown.Owner.SetActive(false);
-
         screen.SetActive(false);
         return screen;
     }
@@ -164,7 +168,14 @@ public sealed class BootScene : ISceneBuilder
     }
 
     private static SceneObject BuildEndScreen(World world, Transform canvas, string name, string title, string line,
-        Color accent, string caption, UIManager manager, string method, bool won)
+        Color accent, string caption, UIManager manager, string method, bool won) =>
+        BuildEndScreen(world, canvas, name, title, line, accent, won, [new CardButton(caption, accent, manager, method)]);
+
+    /// <summary>A button of an end card: its caption and colour, and the component operation it calls.</summary>
+    private sealed record CardButton(string Caption, Color Color, Behaviour Target, string Method);
+
+    private static SceneObject BuildEndScreen(World world, Transform canvas, string name, string title, string line,
+        Color accent, bool won, CardButton[] buttons)
     {
         var screen = InterfaceFactory.Panel(world, name, canvas, UiPlace.Fill, Palette.Dim).Owner;
         // High on the screen, so the arena below it (the winner and the confetti) stays in sight.
@@ -195,10 +206,31 @@ public sealed class BootScene : ISceneBuilder
 
         InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 0.36f, 0f, 0f, CardWidth - 100f, 100f),
             line, 64f, Palette.Ink);
-        InterfaceFactory.Button(world, "Button", card.Transform, UiPlace.At(0.5f, 0f, 0f, 150f, 560f, 190f),
-            caption, accent, manager, method);
+        // One button in the middle, or two side by side.
+        float width = buttons.Length == 1 ? 560f : (CardWidth - 140f) / buttons.Length;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            float x = (i - (buttons.Length - 1) * 0.5f) * (width + 40f);
+            InterfaceFactory.Button(world, buttons.Length == 1 ? "Button" : b.Method, card.Transform,
+                UiPlace.At(0.5f, 0f, x, 150f, width, 190f), b.Caption, b.Color, b.Target, b.Method);
+        }
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The survival level's win and lose cards, each offering another round or the menu.</summary>
+    private static void BuildSurvivalCards(World world, Transform canvas, SurvivalScreens survival)
+    {
+        CardButton[] Buttons(Color accent) =>
+        [
+            new("Again", accent, survival, nameof(SurvivalScreens.sgp_AgainBtnFunc)),
+            new("Menu", Palette.TeamBlue, survival, nameof(SurvivalScreens.sgp_MenuBtnFunc)),
+        ];
+        survival.winScreenObj = BuildEndScreen(world, canvas, "SurvivalWinScreen", "You Survived!", "Last one standing.",
+            Palette.Mint, won: true, Buttons(Palette.Mint));
+        survival.looseScreenObj = BuildEndScreen(world, canvas, "SurvivalLoseScreen", "Knocked Out", "The others outlasted you.",
+            Palette.Coral, won: false, Buttons(Palette.Coral));
     }
 
     private static SceneObject BuildSurvival(World world, Transform canvas, UIManager manager)

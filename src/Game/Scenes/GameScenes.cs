@@ -4,13 +4,14 @@ using WordDodge.Game.Flow;
 
 namespace WordDodge.Game.Scenes;
 
-/// <summary>The game's scenes by index: 0 boot and interface, 1 the word level.</summary>
+/// <summary>The game's scenes by index: 0 boot and interface, 1 the word level, 2 the survival level.</summary>
 public static class GameScenes
 {
     public const int Boot = 0;
     public const int WordLevel = 1;
+    public const int SurvivalLevel = 2;
 
-    public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene()];
+    public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene(), new SurvivalLevelScene()];
 
     /// <summary>A world for the game with its layers named, ready for <see cref="World.Start"/>.</summary>
     public static World CreateWorld(WorldOptions? options = null)

@@ -51,7 +51,7 @@ public sealed class WordLevelScene : ISceneBuilder
         BuildLevelController(world, level);
     }
 
-    private static void BuildCamera(World world, Level level)
+    internal static void BuildCamera(World world, Level level)
     {
         var cameraObj = world.CreateObject("ArenaCamera");
         cameraObj.Tag = GameTags.MainCamera;
@@ -81,7 +81,7 @@ public sealed class WordLevelScene : ISceneBuilder
         level.Framing = framing;
     }
 
-    private static void BuildArena(World world, Level level)
+    internal static void BuildArena(World world, Level level)
     {
         var arena = world.CreateObject("Arena");
         ArenaFactory.BuildFloor(world, arena.Transform);
@@ -93,7 +93,7 @@ public sealed class WordLevelScene : ISceneBuilder
         foreach (int corner in corners) level.AvoidedSpawnPoints.Add(level.SpawnPoints[corner]);
     }
 
-    private static void BuildEnvironments(World world, Level level)
+    internal static void BuildEnvironments(World world, Level level)
     {
         level.Environments.Add(EnvironmentFactory.Meadow(world));
         level.Environments.Add(EnvironmentFactory.Desert(world));
@@ -111,7 +111,7 @@ public sealed class WordLevelScene : ISceneBuilder
         LetterFlightSetup.Build(world, level.Camera, level.StarEffect);
     }
 
-    private static void BuildWinStage(World world, Level level)
+    internal static void BuildWinStage(World world, Level level)
     {
         level.WinSpot = Shapes.Point(world, "WinPosiiton", world.CreateObject("WinStage").Transform, ArenaFactory.Centre);
         level.WinSpot.Transform.Rotation = Euler.Yaw(180f);
@@ -134,7 +134,7 @@ public sealed class WordLevelScene : ISceneBuilder
     }
 
     /// <summary>The player's character on the centre cell, the swipe detector it reads, its name tag and the camera's chase view.</summary>
-    private static void BuildPlayer(World world, Level level)
+    internal static void BuildPlayer(World world, Level level)
     {
         world.Physics.Gravity = PlayerFactory.LevelGravity;
         var swipes = world.CreateObject("SwipeControls").Add<SwipeTest>();
@@ -150,13 +150,13 @@ public sealed class WordLevelScene : ISceneBuilder
             MaxZ = edge,
         };
         var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
-        PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
+        level.PlayerTag = PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
         level.Framing.follow = PlayerFactory.AddCameraRig(level.Camera, player).follow;
         level.Player = player;
     }
 
     /// <summary>The throwers around the arena, the edges that send their props home, and the decorative items.</summary>
-    private static void BuildThrowers(World world, Level level)
+    internal static void BuildThrowers(World world, Level level)
     {
         var layout = ThrowerLayout.ForGrid(Vector3.Zero, ArenaFactory.CellsPerSide, ArenaFactory.CellSize);
         var throwers = ThrowerFactory.BuildRing(world, layout);
@@ -212,8 +212,8 @@ public sealed class WordLevelScene : ISceneBuilder
         controller.finalWordTra = level.FinalWord;
     }
 
-    /// <summary>What the builder's steps hand each other.</summary>
-    private sealed class Level
+    /// <summary>What the builder's steps hand each other; the survival level builds on the same steps.</summary>
+    internal sealed class Level
     {
         public Camera Camera = null!;
         public ArenaFraming Framing = null!;
@@ -230,6 +230,7 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject[] WinEffects = [];
         public Transform FinalWord = null!;
         public SceneObject Player = null!;
+        public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
     }
 }

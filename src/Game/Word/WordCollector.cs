@@ -195,10 +195,10 @@ public sealed class WordCollector : Behaviour
         for (int i = 0; i < box.Count; i++) Destroy(box[i]);
     }
 
-    /// <summary>Raises <see cref="AllCollected"/> when every slot is filled.</summary>
+    /// <summary>Raises <see cref="AllCollected"/> when every slot is filled; a level without a word has nothing to collect.</summary>
     public void checker()
     {
-        if (occupiedCount == occupied.Length) AllCollected = true;
+        if (occupied.Length > 0 && occupiedCount == occupied.Length) AllCollected = true;
     }
 
     protected override void OnPhysicsStep()

@@ -66,25 +66,25 @@ public class BootSceneTests
     }
 
     [Theory]
-    [InlineData("MenuScreen", nameof(UIManager.MM_StartBtnFunc))]
-    [InlineData("WinScreen", nameof(UIManager.gp_WinBtnFunc))]
-    [InlineData("LoseScreen", nameof(UIManager.GP_LooseBtnFunc))]
-    public void Buttons_OnEachScreen_BoundToAnExistingHandlerOfTheScreenManager(string screenName, string handler)
+    [InlineData("MenuScreen", new[] { nameof(UIManager.MM_StartBtnFunc), nameof(SurvivalScreens.MM_SurvivalBtnFunc) })]
+    [InlineData("WinScreen", new[] { nameof(UIManager.gp_WinBtnFunc) })]
+    [InlineData("LoseScreen", new[] { nameof(UIManager.GP_LooseBtnFunc) })]
+    [InlineData("SurvivalWinScreen", new[] { nameof(SurvivalScreens.sgp_AgainBtnFunc), nameof(SurvivalScreens.sgp_MenuBtnFunc) })]
+    [InlineData("SurvivalLoseScreen", new[] { nameof(SurvivalScreens.sgp_AgainBtnFunc), nameof(SurvivalScreens.sgp_MenuBtnFunc) })]
+    public void Buttons_OnEachScreen_BoundToAnExistingHandlerOfAKeptComponent(string screenName, string[] handlers)
     {
-        var ui = TestGame.Boot().Ui;
-        var screen = screenName switch
-        {
-            "MenuScreen" => ui.menuScreenObj,
-            "WinScreen" => ui.winScreenObj,
-            _ => ui.looseScreenObj,
-        };
+        var game = TestGame.Boot();
+        var screen = game.World.FindByName(screenName)!;
         var buttons = new List<Button>();
         screen.GetAllInChildren(buttons, includeInactive: true);
-        var button = Assert.Single(buttons);
-        Assert.Same(ui, button.Target);
-        Assert.Equal(handler, button.Method);
-        Assert.NotNull(typeof(UIManager).GetMethod(handler, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes));
-        Assert.False(string.IsNullOrWhiteSpace(button.Owner.GetInChildren<Text>(includeInactive: true)!.Value));
+        Assert.Equal(handlers, buttons.Select(b => b.Method));
+        foreach (var button in buttons)
+        {
+            var target = Assert.IsAssignableFrom<Component>(button.Target);
+            Assert.Same(game.Ui.Owner, target.Owner);
+            Assert.NotNull(target.GetType().GetMethod(button.Method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes));
+            Assert.False(string.IsNullOrWhiteSpace(button.Owner.GetInChildren<Text>(includeInactive: true)!.Value));
+        }
     }
 
     [Fact]

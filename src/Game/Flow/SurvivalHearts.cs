@@ -1,0 +1,39 @@
+using WordDodge.Engine;
+using WordDodge.Engine.UI;
+using WordDodge.Game.Opponents;
+using WordDodge.Game.Player;
+
+namespace WordDodge.Game.Flow;
+
+/// <summary>Shows, on the survival screen's heart rows, the lives the player and the three opponents have left.</summary>
+public sealed class SurvivalHearts : Behaviour
+{
+    public PlayerController? player;
+
+    /// <summary>The opponents, in the order of the blue, green and violet rows.</summary>
+    public AIWithOverlap?[] opponents = [];
+
+    private Image[][] _rows = [];
+
+    protected override void OnBeforeFirstFrame()
+    {
+        var ui = UIManager.Instance;
+        _rows = [ui.spg_gp_RedPlayer, ui.sgp_BluePlayer, ui.sgp_GreenPlayer, ui.sgp_VioletPlayer];
+    }
+
+    protected override void OnFrame()
+    {
+        if (player is not null) Show(_rows[0], player.playerLife);
+        for (int i = 0; i < opponents.Length && i + 1 < _rows.Length; i++)
+            if (opponents[i] is { } opponent) Show(_rows[i + 1], opponent.opponentHealth);
+    }
+
+    private static void Show(Image[] hearts, int left)
+    {
+        for (int i = 0; i < hearts.Length; i++)
+        {
+            bool on = i < left;
+            if (hearts[i].Enabled != on) hearts[i].Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using VelmoraUtilities;
+using WordDodge.Engine;
+using WordDodge.Engine.Scenes;
+using WordDodge.Game.Content;
+using WordDodge.Game.Flow;
+using WordDodge.Game.Hazards;
+using WordDodge.Game.Opponents;
+using WordDodge.Game.Player;
+using WordDodge.Game.Word;
+
+namespace WordDodge.Game.Scenes;
+
+/// <summary>
+/// Scene 2: the survival level. The word level's arena, environments, win stage, player and throwers, with a
+/// fence the opponents turn away from and a claimable cell on every marker; three overlap-checking opponents with
+/// name tags; a word puzzle and word level controller that stay inert (no word, never begun) for the player and
+/// the props that ask them; the survival controller and the victory staging.
+/// </summary>
+public sealed class SurvivalLevelScene : ISceneBuilder
+{
+    public const int CountDown = WordLevelScene.CountDown;
+    public const int Opponents = 3;
+    public const int OpponentHealth = 3;
+
+    /// <summary>How far the victory camera stands from the winner, along its view axis.</summary>
+    public const float VictoryCameraDistance = 55f;
+
+    /// <summary>The opponents' starting cells (row, column), away from the player's centre cell.</summary>
+    public static readonly (int Row, int Column)[] OpponentCells = [(5, 1), (5, 5), (1, 3)];
+
+    private static readonly Color[] Shirts = [Palette.TeamBlue, Palette.TeamGreen, Palette.TeamViolet];
+
+    public string Name => "SurvivalLevel";
+
+    public void Build(World world)
+    {
+        var level = new WordLevelScene.Level();
+        var survival = new Survival();
+        WordLevelScene.BuildCamera(world, level);
+        BuildArena(world, level);
+        WordLevelScene.BuildEnvironments(world, level);
+        BuildEnvironmentChoice(world, level);
+        BuildTemplates(world, level);
+        WordLevelScene.BuildWinStage(world, level);
+        BuildWinParticles(world, level, survival);
+        WordLevelScene.BuildPlayer(world, level);
+        WordLevelScene.BuildThrowers(world, level);
+        BuildOpponents(world, level, survival);
+        BuildWordPuzzle(world, level);
+        BuildInertWordLevel(world, level);
+        BuildController(world, level, survival);
+        BuildVictory(world, level, survival);
+        BuildHearts(world, level, survival);
+    }
+
+    /// <summary>
+    /// Where the arena camera stands for the victory: the winner's spot seen along the arena camera's own tilt,
+    /// from <see cref="VictoryCameraDistance"/>, so the winner sits in the middle of the view.
+    /// </summary>
+    public static Vector3 VictoryCamera(Vector3 winSpot)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(WordLevelScene.CameraPitch, 0f, 0f));
+        return winSpot - forward * VictoryCameraDistance;
+    }
+
+    private static void BuildArena(World world, WordLevelScene.Level level)
+    {
+        WordLevelScene.BuildArena(world, level);
+        OpponentFactory.AddCells(level.Markers);
+        ArenaFactory.BuildFence(world, world.CreateObject("Fence").Transform);
+    }
+
+    private static void BuildEnvironmentChoice(World world, WordLevelScene.Level level) =>
+        world.CreateObject(nameof(EnvironmentChoice)).Add<EnvironmentChoice>().enviroment = level.Environments;
+
+    /// <summary>Only what the player needs: the puff of a discarded letter (none comes here).</summary>
+    private static void BuildTemplates(World world, WordLevelScene.Level level)
+    {
+        var templates = world.CreateObject("Templates");
+        templates.SetActive(false);
+        level.Templates = templates.Transform;
+        level.FinalWord = world.CreateObject("FinalWord").Transform;
+    }
+
+    private static void BuildWinParticles(World world, WordLevelScene.Level level, Survival survival)
+    {
+        var fountain = EffectFactory.WinFountain(world, "WinFountain", level.WinSpot.Transform.Parent!);
+        fountain.Transform.Position = level.WinSpot.Transform.Position;
+        fountain.SetActive(false);
+        survival.WinParticles = [fountain];
+    }
+
+    private static void BuildOpponents(World world, WordLevelScene.Level level, Survival survival)
+    {
+        var root = world.CreateObject("Opponents").Transform;
+        const float edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
+        for (int i = 0; i < Opponents; i++)
+        {
+            var (row, column) = OpponentCells[i];
+            var parts = OpponentFactory.Build(world, new OpponentSetup
+            {
+                Name = "Opponent" + (i + 1),
+                Position = ArenaFactory.CellCentre(row, column),
+                Look = CharacterLook.Opponent(Shirts[i]),
+                MinX = -edge,
+                MaxX = edge,
+                MinZ = -edge,
+                MaxZ = edge,
+            }, root);
+            var tag = PlayerFactory.BuildNameTag(world, parts.Character, "Opponent " + (i + 1), 48f);
+            survival.Opponents.Add(OverlapChecking(parts, tag.Owner));
+            survival.Tags.Add(tag);
+        }
+    }
+
+    private static AIWithOverlap OverlapChecking(OpponentParts parts, SceneObject flag)
+    {
+        var masks = OpponentMasks.Arena;
+        var opponent = parts.Character.Add<AIWithOverlap>();
+        opponent.opponentHealth = OpponentHealth;
+        opponent.lifeCount = 0;
+        var edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
+        opponent.xMin = -edge;
+        opponent.xMax = edge;
+        opponent.zMin = -edge;
+        opponent.zMax = edge;
+        opponent.AI = masks.AI;
+        opponent.Platform = masks.Platform;
+        opponent.Player = masks.Player;
+        opponent.NearestPoint = masks.NearestPoint;
+        opponent.flag = flag;
+        opponent.reference = parts.Reference;
+        opponent.raypass = parts.Raypass;
+        opponent.sparkle = parts.Sparkle;
+        return opponent;
+    }
+
+    /// <summary>The word puzzle the countdown asks for its row: no word is ever drawn here, so the row stays empty.</summary>
+    private static void BuildWordPuzzle(World world, WordLevelScene.Level level)
+    {
+        var puzzle = world.CreateObject("WordCollector").Add<WordCollector>();
+        puzzle.player = level.Player;
+    }
+
+    /// <summary>
+    /// A word level controller for the player's win check and the props' game-over test, on an object that stays
+    /// inactive: it never begins a word level (not even after a word level's restart), never shows a word level's
+    /// screen, and its flags stay as a waiting level's.
+    /// </summary>
+    private static void BuildInertWordLevel(World world, WordLevelScene.Level level)
+    {
+        var obj = world.CreateObject("GamePlayManager");
+        obj.SetActive(false);
+        var controller = obj.Add<GamePlayManager>();
+        controller.player1 = level.Player;
+        controller.WinPosiiton = level.WinSpot;
+        controller.finalWordTra = level.FinalWord;
+        controller.enviroment = level.Environments;
+        world.Services.RegisterLast(controller);
+    }
+
+    private static void BuildController(World world, WordLevelScene.Level level, Survival survival)
+    {
+        var controller = world.CreateObject("SurviGamePlayManager").Add<SurviGamePlayManager>();
+        controller.characterAnimLists = level.Throwers;
+        controller.player1 = level.Player;
+        controller.AI_1 = survival.Opponents[0].Owner;
+        controller.AI_2 = survival.Opponents[1].Owner;
+        controller.AI_3 = survival.Opponents[2].Owner;
+        controller.WinPosiiton = level.WinSpot;
+        controller.Winparticle = survival.WinParticles;
+        controller.countDown = CountDown;
+        controller.playerAi = [level.Player, controller.AI_1, controller.AI_2, controller.AI_3];
+        controller.playernxttxt = level.PlayerTag;
+        controller.victoryCamera = VictoryCamera(level.WinSpot.Transform.Position);
+        survival.Controller = controller;
+    }
+
+    private static void BuildVictory(World world, WordLevelScene.Level level, Survival survival)
+    {
+        var staging = world.CreateObject(nameof(TempPlayerwin)).Add<TempPlayerwin>();
+        staging.confetti = level.WinEffects;
+        staging.player1 = level.Player;
+        staging.AI1 = survival.Opponents[0].Owner;
+        staging.AI2 = survival.Opponents[1].Owner;
+        staging.AI3 = survival.Opponents[2].Owner;
+        staging.winposition = level.WinSpot;
+        staging.pnt = level.PlayerTag;
+        staging.victoryCamera = survival.Controller.victoryCamera;
+        foreach (var thrower in level.Throwers)
+        {
+            if (thrower is not Character character) continue;
+            foreach (var prop in character.propLists)
+                if (prop.Get<Throwableobj>() is { } flight) flight.tmpwin = staging;
+        }
+
+        var names = world.CreateObject(nameof(OpponentNames)).Add<OpponentNames>();
+        names.tags = [.. survival.Tags];
+    }
+
+    private static void BuildHearts(World world, WordLevelScene.Level level, Survival survival)
+    {
+        var hearts = world.CreateObject(nameof(SurvivalHearts)).Add<SurvivalHearts>();
+        hearts.player = level.Player.Get<PlayerController>();
+        hearts.opponents = [.. survival.Opponents];
+    }
+
+    /// <summary>What the survival builder's own steps hand each other.</summary>
+    private sealed class Survival
+    {
+        public List<AIWithOverlap> Opponents = [];
+        public List<playerNameText> Tags = [];
+        public SceneObject[] WinParticles = [];
+        public SurviGamePlayManager Controller = null!;
+    }
+}

@@ -69,7 +69,7 @@ public sealed class InterfaceDrawer
             }
             rect = Scale(rect, pivot, scale);
             if (element.Image is { Enabled: true, IsDestroyed: false } image) DrawImage(image, rect, shade);
-            if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale);
+            if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale * element.Scale);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -127,9 +127,11 @@ public sealed class InterfaceDrawer
             _ => rect.X + (rect.Width - size.X) * 0.5f,
         };
         var at = new Vector2(x, rect.Y + (rect.Height - size.Y) * 0.5f);
-        if (text.Outline.A > 0f)
+        // The outline fades with the letters, so a label faded out leaves no ghost of itself.
+        var outlineColor = text.Outline.WithAlpha(text.Outline.A * Math.Clamp(text.Color.A, 0f, 1f));
+        if (outlineColor.A > 0f)
         {
-            var outline = Colors.ToRaylib(text.Outline);
+            var outline = Colors.ToRaylib(outlineColor);
             float r = MathF.Max(1f, pixels * 0.05f);
             for (int i = 0; i < 8; i++)
             {

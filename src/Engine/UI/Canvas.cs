@@ -107,7 +107,7 @@ public sealed class Canvas : Behaviour
         if (screen.SafeWidth != _laidOutWidth || screen.SafeHeight != _laidOutHeight) LayoutNow();
     }
 
-    private void LayChildren(Transform parent, Rect parentRect, HorizontalLayout? layout)
+    private void LayChildren(Transform parent, Rect parentRect, HorizontalLayout? layout, float parentScale = 1f)
     {
         int slots = 0;
         if (layout is not null)
@@ -121,25 +121,40 @@ public sealed class Canvas : Behaviour
             var parts = Parts.Of(child.Owner);
             if (!parts.LaidOut) continue;
             var area = parentRect;
+            float scale = parentScale;
             if (parts.Rect is { } rect)
             {
                 area = layout is not null ? layout.Slot(parentRect, slots, slot++, ScaleFactor) : rect.Place(parentRect, ScaleFactor);
-                Lay(rect, area, parts);
+                var own = child.LocalScale;
+                if (own.X != 1f || own.Y != 1f)
+                {
+                    area = ScaleAbout(area, rect.Pivot, own);
+                    scale *= MathF.Max(0f, own.Y);
+                }
+                Lay(rect, area, parts, scale);
             }
-            LayChildren(child, area, parts.Rect is null ? null : parts.Layout);
+            LayChildren(child, area, parts.Rect is null ? null : parts.Layout, scale);
         }
     }
 
-    private void Lay(RectTransform rect, Rect area, Parts parts)
+    private void Lay(RectTransform rect, Rect area, Parts parts, float scale = 1f)
     {
         rect.ScreenRect = area;
         Pose(rect.Transform, area.Center);
-        _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button));
+        _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button, scale));
         if (parts.Button is { } button && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
         {
             button.MarkLaidOut(this, rect);
             _buttons.Add(button);
         }
+    }
+
+    // A rectangle's own scale shrinks or grows it about its pivot, with everything below it.
+    private static Rect ScaleAbout(Rect area, Vector2 pivot, Vector3 scale)
+    {
+        var size = new Vector2(MathF.Max(0f, area.Width * scale.X), MathF.Max(0f, area.Height * scale.Y));
+        var at = area.Min + pivot * area.Size;
+        return new Rect(at.X - pivot.X * size.X, at.Y - pivot.Y * size.Y, size.X, size.Y);
     }
 
     // Written only on change, so that resting rectangles do not mark their whole subtree moved every frame.

@@ -94,6 +94,8 @@ public sealed class BootScene : ISceneBuilder
     /// <summary>Room kept between the screen's sides and any text or row that could otherwise run off a narrow window.</summary>
     private const float SideMargin = 40f;
 
+    public const string TapToContinue = "Tap to continue";
+
     /// <summary>Width of the win and lose cards: they fit windows down to about 0.4 wide per unit of height.</summary>
     private const float CardWidth = 860f;
 
@@ -123,8 +125,9 @@ public sealed class BootScene : ISceneBuilder
 
         InterfaceFactory.Label(world, "Title", screen.Transform, UiPlace.Band(0.58f, 0f, 240f, SideMargin * 2f),
             "Word Dodge", 160f, Palette.Sunflower, Palette.Outline);
-        InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
+        var tagline = InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
             "Collect the word. Dodge the rest.", 58f, Palette.Paper, Palette.Outline);
+        tagline.Owner.Add<TexmeshProScript>();
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.355f, 0f, 0f, 620f, 200f),
             "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc));
         InterfaceFactory.Button(world, "SurvivalButton", screen.Transform, UiPlace.At(0.5f, 0.245f, 0f, 0f, 620f, 170f),
@@ -167,9 +170,19 @@ public sealed class BootScene : ISceneBuilder
         return box;
     }
 
+    /// <summary>A word level's end card: its one button, and a pulsing "Tap to continue" just below the card.</summary>
     private static SceneObject BuildEndScreen(World world, Transform canvas, string name, string title, string line,
-        Color accent, string caption, UIManager manager, string method, bool won) =>
-        BuildEndScreen(world, canvas, name, title, line, accent, won, [new CardButton(caption, accent, manager, method)]);
+        Color accent, string caption, UIManager manager, string method, bool won)
+    {
+        var screen = BuildEndScreen(world, canvas, name, title, line, accent, won, [new CardButton(caption, accent, manager, method)]);
+        var card = screen.Transform.GetChild(0);
+        var tap = InterfaceFactory.Label(world, "TapToContinue", card, UiPlace.At(0.5f, 0f, 0f, -70f, CardWidth, 90f),
+            TapToContinue, 60f, Palette.Paper, Palette.Outline);
+        var pulse = tap.Owner.Add<TextAnimation>();
+        pulse.tapToContinuetext = tap;
+        pulse.tapToContinue = tap.Owner;
+        return screen;
+    }
 
     /// <summary>A button of an end card: its caption and colour, and the component operation it calls.</summary>
     private sealed record CardButton(string Caption, Color Color, Behaviour Target, string Method);

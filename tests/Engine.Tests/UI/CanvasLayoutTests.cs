@@ -44,6 +44,32 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void LocalScale_ShrinksTheRectAboutItsPivot_WithWhatLiesBelowIt()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var card = ui.AddRect("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        card.Pivot = new Vector2(0f, 0f);
+        var label = ui.AddRect("Label", Vector2.Zero, Vector2.Zero, Vector2.Zero, card.Transform).Fill(10f);
+        label.Owner.Add<Text>();
+        var plain = ui.AddRect("Plain", Vector2.Zero, new Vector2(50f, 50f), new Vector2(20f, 20f));
+        plain.Owner.Add<Text>();
+
+        card.Transform.LocalScale = new Vector3(0.5f, 0.25f, 1f);
+        label.Transform.LocalScale = new Vector3(0.5f);
+        ui.Canvas.LayoutNow();
+
+        AssertRect(new Rect(200f, 400f, 100f, 25f), card.ScreenRect);
+        // Filled into the scaled card (inset 10 units), then halved about its own centre.
+        AssertRect(new Rect(230f, 411.25f, 40f, 2.5f), label.ScreenRect);
+        var scales = new Dictionary<string, float>();
+        foreach (var element in ui.Canvas.Elements) scales[element.Rect.Owner.Name] = element.Scale;
+        Assert.Equal(0.25f, scales["Card"]);
+        Assert.Equal(0.125f, scales["Label"]);
+        Assert.Equal(1f, scales["Plain"]);
+        AssertRect(new Rect(50f, 50f, 20f, 20f), plain.ScreenRect);
+    }
+
+    [Fact]
     public void ScaleFactor_ReferenceHeight_FillsTheScreenHeight()
     {
         var ui = new InterfaceFixture(552, 1104, 2208f);

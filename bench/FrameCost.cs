@@ -6,48 +6,57 @@ using WordDodge.Game.Scenes;
 
 namespace WordDodge.Bench;
 
-/// <summary>Steps a headless world frame by frame at 1/60 s and prints what one frame costs, as one JSON line.</summary>
+/// <summary>
+/// Steps a headless world at 1/60 s, after a warm-up that lasts until the runtime stops compiling, and prints what
+/// a frame of steady play costs as one JSON line. Only frames in play count (not the menu, the countdown or the end
+/// screens), and frames that loaded a level are reported apart. The bot's time is left out of the frame and shown
+/// as bot_us; the physics library's own step (library_step_us) is shown apart from the engine's settling, pose
+/// pushing and trigger search around it (engine_physics_us); ratio_to_library = frame_us / library_step_us.
+/// </summary>
 public static class FrameCost
 {
     private const float Frame = 1f / 60f;
 
-    /// <summary>
-    /// Frames stepped before measuring. The runtime compiles hot code again, optimised, only after a while; with the
-    /// bench's tiering delay at 0 this many frames get a word level's code there (a few hundred frames measure the
-    /// first compilation instead, at several times the steady cost).
-    /// </summary>
-    public const int DefaultWarmUpFrames = 6000;
-
-    public static int Run(string scene, int frames, int warmUpFrames)
+    public static int Run(string scene, double seconds)
     {
-        var world = scene switch
+        (World World, Func<World, bool> InPlay)? setup = scene switch
         {
-            "synthetic" => Synthetic(),
-            "word" => WordLevelInPlay(),
+            "synthetic" => (Synthetic(), static _ => true),
+            "word" => (InPlay(GameBench.BeginWordLevel), GameBench.InPlay),
             _ => null,
         };
-        if (world is null)
+        if (setup is not var (world, inPlay))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word.");
             return 2;
         }
 
-        for (int i = 0; i < warmUpFrames; i++) world.Step(Frame);
+        var warmUp = WarmUp.UntilJitQuiet(() => world.Step(Frame));
 
         var meter = new FrameMeter(world);
-        var physicsBefore = world.Physics.SimulationTime;
-        for (int i = 0; i < frames; i++) meter.Step(Frame);
-        var physics = world.Physics.SimulationTime - physicsBefore;
+        var totals = new Totals();
+        long compiledBefore = WarmUp.CompiledMethods;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            bool playing = inPlay(world);
+            int loads = world.SceneLoadCount;
+            var simulation = world.Physics.SimulationTime;
+            var library = world.Physics.LibraryStepTime;
+            meter.Step(Frame);
+            if (world.SceneLoadCount != loads)
+            {
+                totals.AddLoad(meter.LastFrameTime);
+                continue;
+            }
+            if (!playing || !inPlay(world)) continue;
+            totals.AddPlay(meter, world.Physics.SimulationTime - simulation, world.Physics.LibraryStepTime - library);
+        }
+        long compiled = WarmUp.CompiledMethods - compiledBefore;
 
-        double usPerFrame = meter.Elapsed.TotalMicroseconds / frames;
-        double physicsUs = physics.TotalMicroseconds / frames;
-        double inputBytes = (double)meter.InputBytes / frames;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{scene}\",\"frames\":{frames},\"us_per_frame\":{usPerFrame:F1},\"physics_us_per_frame\":{physicsUs:F1}," +
-            $"\"bytes_per_frame\":{meter.QuietBytesPerFrame:F2},\"quiet_frames\":{meter.QuietFrames},\"alloc_frames\":{meter.AllocatingQuietFrames}," +
-            $"\"max_frame_bytes\":{meter.MaxQuietFrameBytes},\"routine_starts\":{meter.QuietRoutineStarts},\"input_bytes_per_frame\":{inputBytes:F2}}}"));
+        Console.WriteLine(totals.Json(scene, warmUp, compiled));
         if (world.FaultCount > 0) Console.Error.WriteLine($"warning: {world.FaultCount} faults during the run");
-        return 0;
+        return totals.PlayFrames > 0 ? 0 : 1;
     }
 
     private static World Synthetic()
@@ -57,12 +66,57 @@ public static class FrameCost
         return world;
     }
 
-    private static World WordLevelInPlay()
+    private static World InPlay(Action<World> begin)
     {
         var world = GameScenes.CreateWorld(new WorldOptions { Seed = 1, Preferences = new MemoryPreferences() });
         world.Start();
         world.StepFrames(5, Frame);
-        GameBench.BeginWordLevel(world);
+        begin(world);
         return world;
+    }
+
+    private sealed class Totals
+    {
+        private double _frameUs, _botUs, _simulationUs, _libraryUs, _loadMs, _maxLoadMs;
+        private long _bytes, _allocFrames, _maxBytes, _routineStarts, _quiet, _loads;
+
+        public long PlayFrames { get; private set; }
+
+        public void AddPlay(FrameMeter meter, TimeSpan simulation, TimeSpan library)
+        {
+            PlayFrames++;
+            _frameUs += meter.LastFrameTime.TotalMicroseconds;
+            _botUs += meter.LastInputTime.TotalMicroseconds;
+            _simulationUs += simulation.TotalMicroseconds;
+            _libraryUs += library.TotalMicroseconds;
+            if (!meter.LastFrameWasQuiet) return;
+            _quiet++;
+            _routineStarts += meter.LastRoutineStarts;
+            if (meter.LastFrameBytes <= 0) return;
+            _bytes += meter.LastFrameBytes;
+            _allocFrames++;
+            _maxBytes = Math.Max(_maxBytes, meter.LastFrameBytes);
+        }
+
+        public void AddLoad(TimeSpan time)
+        {
+            _loads++;
+            _loadMs += time.TotalMilliseconds;
+            _maxLoadMs = Math.Max(_maxLoadMs, time.TotalMilliseconds);
+        }
+
+        public string Json(string scene, TimeSpan warmUp, long compiled)
+        {
+            double n = Math.Max(1, PlayFrames);
+            double frame = _frameUs / n, library = _libraryUs / n;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{{\"scene\":\"{scene}\",\"play_frames\":{PlayFrames},\"frame_us\":{frame:F2},\"bot_us\":{_botUs / n:F2}," +
+                $"\"library_step_us\":{library:F2},\"engine_physics_us\":{(_simulationUs - _libraryUs) / n:F2}," +
+                $"\"ratio_to_library\":{(library > 0 ? frame / library : 0):F2}," +
+                $"\"bytes_per_frame\":{(_quiet == 0 ? 0 : (double)_bytes / _quiet):F2},\"quiet_frames\":{_quiet},\"alloc_frames\":{_allocFrames}," +
+                $"\"max_frame_bytes\":{_maxBytes},\"routine_starts\":{_routineStarts}," +
+                $"\"level_loads\":{_loads},\"load_ms_mean\":{(_loads == 0 ? 0 : _loadMs / _loads):F2},\"load_ms_max\":{_maxLoadMs:F2}," +
+                $"\"warmup_s\":{warmUp.TotalSeconds:F1},\"jit_compiled_while_measuring\":{compiled}}}");
+        }
     }
 }

@@ -12,10 +12,16 @@ public static class GameBench
         world.InputSource = new BotInput();
         for (int i = 0; i < 60 * 30; i++)
         {
-            var level = GamePlayManager.Instance;
-            if (level.Exists() && level.World == world && level.boolCountDown) return;
+            if (InPlay(world)) return;
             world.Step(1f / 60f);
         }
         throw new InvalidOperationException("The word level did not get into play within 30 s.");
+    }
+
+    /// <summary>After the countdown and before the level is won or lost.</summary>
+    public static bool InPlay(World world)
+    {
+        var level = GamePlayManager.Instance;
+        return level.Exists() && level.World == world && level.boolCountDown && !level.gameOver;
     }
 }

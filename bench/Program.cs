@@ -7,13 +7,17 @@ public static class Program
 {
     private const string Usage = """
         Usage:
-          bench frames --scene synthetic|word [--frames N] [--warmup N]
-                  cost of one headless frame, as one JSON line: time, and bytes the game allocated in frames that
-                  created or destroyed no object (bytes_per_frame over quiet_frames; alloc_frames of them allocated
-                  at all; routine_starts counts the routines started in them, an iterator each). What the input
-                  source (the bot) allocates is counted apart, as input_bytes_per_frame.
+          bench frames --scene synthetic|word [--seconds S]
+                  cost of one headless frame of steady play, as one JSON line, measured for S seconds (default 10)
+                  after the runtime has stopped compiling: frame_us without the bot (bot_us), the physics library's
+                  own step (library_step_us) and the engine's work around it (engine_physics_us), and bytes the game
+                  allocated in frames that created or destroyed no object (bytes_per_frame over quiet_frames).
+                  Frames that loaded a level are reported apart (level_loads, load_ms_mean, load_ms_max).
           bench window --scene word [--seconds S]
                   frames per second in a real window (run under xvfb-run) against a bare loop drawing the same primitives
+          bench startup
+                  time to the first frame on screen of the published game against a minimal Raylib-cs program
+                  (run under xvfb-run), medians of 5 starts each: game_ms, minimal_ms, ratio
           bench micro [BenchmarkDotNet arguments]            micro-benchmarks of engine pieces
         """;
 
@@ -27,15 +31,11 @@ public static class Program
         switch (args[0])
         {
             case "frames":
-                string scene = Value(args, "--scene") ?? "synthetic";
-                int frames = int.TryParse(Value(args, "--frames"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 3000;
-                int warmUp = int.TryParse(Value(args, "--warmup"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) && w >= 0
-                    ? w
-                    : FrameCost.DefaultWarmUpFrames;
-                return FrameCost.Run(scene, frames, warmUp);
+                return FrameCost.Run(Value(args, "--scene") ?? "synthetic", Seconds(args, 10));
             case "window":
-                double seconds = double.TryParse(Value(args, "--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 5;
-                return WindowBench.Run(Value(args, "--scene") ?? "word", seconds);
+                return WindowBench.Run(Value(args, "--scene") ?? "word", Seconds(args, 5));
+            case "startup":
+                return StartupBench.Run();
             case "micro":
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;
@@ -44,6 +44,9 @@ public static class Program
                 return 2;
         }
     }
+
+    private static double Seconds(string[] args, double fallback) =>
+        double.TryParse(Value(args, "--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : fallback;
 
     private static string? Value(string[] args, string name)
     {

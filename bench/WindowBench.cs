@@ -9,13 +9,14 @@ using WordDodge.Engine;
 using WordDodge.Engine.Platform;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Scenes;
-using RCamera = Raylib_cs.Camera3D;
 
 namespace WordDodge.Bench;
 
 /// <summary>
-/// Frames per second, uncapped, of the word level in play in a real window, against a bare loop in the same
-/// process that draws the same number of the same primitives one by one with the library's own material.
+/// The cost of a frame of play in a real 480×980 window, uncapped, against two references measured in the same
+/// window: the floor, an empty clear and swap, and the bare loop, which draws the meshes of one frame of play
+/// with the same draw calls (the same meshes, material and matrices), without the game, the shadows, the
+/// particles or the interface. Each is warmed up until the runtime stops compiling; times are the median frame.
 /// </summary>
 public static class WindowBench
 {
@@ -24,7 +25,12 @@ public static class WindowBench
 
     public static int Run(string scene, double seconds)
     {
-        if (scene != "word")
+        Action<World>? begin = scene switch
+        {
+            "word" => GameBench.BeginWordLevel,
+            _ => null,
+        };
+        if (begin is null)
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: word.");
             return 2;
@@ -51,30 +57,53 @@ public static class WindowBench
             });
             world.Start();
             world.StepFrames(5);
-            GameBench.BeginWordLevel(world);
+            begin(world);
 
-            double fps = Measure(seconds, () =>
+            void Play()
             {
                 world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Step(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
                 Raylib.EndDrawing();
-            });
+            }
 
-            var bare = BareScene.Capture(world);
-            double bareFps;
-            try
+            // Only frames in play count; the level is begun again whenever it ends.
+            double frameMs = Measure(seconds, () =>
             {
-                bareFps = Measure(seconds, bare.Draw);
-            }
-            finally
+                if (!GameBench.InPlay(world)) begin(world);
+                Play();
+            }, out double frameCpu);
+            var (drawn, culled) = renderer.LastMeshes;
+            var (draws, triangles) = renderer.LastDraws;
+
+            double floorMs = Measure(seconds, static () =>
             {
-                bare.Unload();
-            }
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.EndDrawing();
+            }, out double floorCpu);
+
+            var recorded = new List<RecordedDraw>();
+            renderer.Recording = recorded;
+            Play();
+            renderer.Recording = null;
+            var main = new CameraView(Camera.Main(world)!);
+            double bareMs = Measure(seconds, () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Begin3D(main);
+                renderer.Replay(recorded);
+                End3D();
+                Raylib.EndDrawing();
+            }, out double bareCpu);
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"scene\":\"{scene}\",\"fps\":{fps:F1},\"bare_fps\":{bareFps:F1},\"ratio\":{fps / bareFps:F3},\"primitives\":{bare.Count}}}"));
+                $"{{\"scene\":\"{scene}\",\"fps\":{1000.0 / frameMs:F1},\"frame_ms\":{frameMs:F3},\"floor_ms\":{floorMs:F3},\"bare_ms\":{bareMs:F3}," +
+                $"\"ratio_to_floor\":{frameMs / floorMs:F2},\"ratio_to_bare\":{frameMs / bareMs:F2}," +
+                $"\"frame_cpu_ms\":{frameCpu:F3},\"floor_cpu_ms\":{floorCpu:F3},\"bare_cpu_ms\":{bareCpu:F3}," +
+                $"\"meshes_drawn\":{drawn},\"meshes_culled\":{culled},\"draws\":{draws},\"triangles\":{triangles},\"bare_draws\":{recorded.Count}}}"));
             return 0;
         }
         finally
@@ -85,81 +114,56 @@ public static class WindowBench
         }
     }
 
-    private static double Measure(double seconds, Action frame)
+    /// <summary>
+    /// The median frame time in milliseconds over <paramref name="seconds"/>, after a warm-up, and the processor time
+    /// this process spent per frame (the software renderer's threads included), which a busy machine disturbs less.
+    /// </summary>
+    private static double Measure(double seconds, Action frame) => Measure(seconds, frame, out _);
+
+    private static double Measure(double seconds, Action frame, out double cpuMs)
     {
-        for (int i = 0; i < 30; i++) frame();
+        WarmUp.UntilJitQuiet(frame);
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var times = new List<double>();
         var clock = Stopwatch.StartNew();
-        int frames = 0;
+        long last = Stopwatch.GetTimestamp();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             frame();
-            frames++;
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, times.Count);
+        times.Sort();
+        return times[times.Count / 2];
     }
 
-    /// <summary>The level's visible primitives frozen in place, drawn the plain way: one model draw each.</summary>
-    private sealed class BareScene
+    private static void Begin3D(in CameraView view)
     {
-        private readonly List<(Model Model, Matrix4x4 Transform, Raylib_cs.Color Tint)> _draws = [];
-        private readonly Dictionary<MeshShape, Model> _models = [];
-        private RCamera _camera;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+    }
 
-        public int Count => _draws.Count;
-
-        public static BareScene Capture(World world)
-        {
-            var bare = new BareScene();
-            var main = Camera.Main(world)!;
-            var t = main.Transform;
-            bare._camera = new RCamera(t.Position, t.Position + t.Forward, t.Up, main.FieldOfView, CameraProjection.Perspective);
-            foreach (var renderer in RenderRegistry.Of(world).MeshRenderers)
-            {
-                if (!renderer.IsVisible || !main.CullingMask.Contains(renderer.Owner.Layer)) continue;
-                var local = Matrix4x4.CreateScale(renderer.Size) * Matrix4x4.CreateTranslation(renderer.Offset);
-                var m = local * renderer.Transform.LocalToWorld;
-                var c = renderer.Color;
-                bare._draws.Add((bare.ModelFor(renderer.Shape), Matrix4x4.Transpose(m),
-                    new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255))));
-            }
-            return bare;
-        }
-
-        public void Draw()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.BeginMode3D(_camera);
-            foreach (var (model, transform, tint) in _draws)
-            {
-                var m = model;
-                m.Transform = transform;
-                Raylib.DrawModel(m, Vector3.Zero, 1f, tint);
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-
-        public void Unload()
-        {
-            foreach (var model in _models.Values) Raylib.UnloadModel(model);
-            _models.Clear();
-        }
-
-        private Model ModelFor(MeshShape shape)
-        {
-            if (_models.TryGetValue(shape, out var model)) return model;
-            var mesh = shape switch
-            {
-                MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, 16),
-                MeshShape.Cylinder or MeshShape.Capsule => Raylib.GenMeshCylinder(0.5f, 1f, 16),
-                MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, 16),
-                MeshShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
-                _ => Raylib.GenMeshCube(1f, 1f, 1f),
-            };
-            model = Raylib.LoadModelFromMesh(mesh);
-            _models[shape] = model;
-            return model;
-        }
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
     }
 }

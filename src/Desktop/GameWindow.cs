@@ -8,6 +8,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -49,8 +50,9 @@ public static class GameWindow
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts);
-        var sounds = SoundBank.Load();
-        var cues = new CuePlayer(sounds.Play, options.Verbose ? output.WriteLine : null);
+        // Opening the audio device and making the sounds waits for the first frame to be on screen.
+        SoundBank? sounds = null;
+        var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
 
@@ -69,7 +71,6 @@ public static class GameWindow
             world.Log.Echo = output;
             output.WriteLine($"seed: {options.Seed}");
             output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-            output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
         }
         world.Start();
 
@@ -107,6 +108,7 @@ public static class GameWindow
                 // Draw
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
+                overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path, output, error, options.Verbose))
@@ -114,6 +116,12 @@ public static class GameWindow
                 Raylib.EndDrawing();
 
                 // Sound
+                if (sounds is null)
+                {
+                    if (options.Verbose) output.WriteLine($"first frame: {StartedFor().TotalMilliseconds:F0} ms after start");
+                    sounds = SoundBank.Load();
+                    if (options.Verbose) output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
+                }
                 cues.PlayAndClear(world.Sounds);
                 if (last) break;
             }
@@ -127,12 +135,18 @@ public static class GameWindow
         {
             if (recording is not null && !Program.SaveReplay(recording, options.RecordPath!, error)) exitCode = ExitCodes.Failed;
             // Shut down: everything the library loaded goes before the window does.
-            sounds.Unload();
+            sounds?.Unload();
             renderer.Unload();
             fonts.Unload();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static TimeSpan StartedFor()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private static World CreateWorld(LaunchOptions options, IPreferences progress)
@@ -154,6 +168,11 @@ public static class GameWindow
     {
         if (Raylib.IsKeyPressed(KeyboardKey.C)) world.FindFirst<ChaseView>()?.Toggle();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
+        if (pause.IsPaused && (Raylib.IsKeyPressed(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
+        {
+            SurvivalSetup.Leave(world);
+            pause.Toggle();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {

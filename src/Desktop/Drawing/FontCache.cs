@@ -4,8 +4,10 @@ namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
 /// The interface font, loaded from its TTF at a ladder of pixel sizes as they are first asked for. Text is drawn
-/// from the nearest size at or above the one wanted, so glyphs are only ever scaled down, and animated text that
-/// changes size every frame loads at most one font per rung. Use with the window open; unload before it closes.
+/// from the nearest size at or above the one wanted, so glyphs are only ever scaled down, and by no more than one
+/// step of the ladder (a quarter at most): plain bilinear filtering draws that as sharp as smaller copies of the
+/// atlas would, so the atlases have none, and nothing is made on the first draw. Animated text that changes size
+/// every frame loads at most one font per rung. Use with the window open; unload before it closes.
 /// </summary>
 public sealed class FontCache
 {
@@ -40,11 +42,7 @@ public sealed class FontCache
         if (_fonts[rung] is { } loaded) return loaded;
         var font = Raylib.LoadFontEx(_path, Sizes[rung], _codepoints, _codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[rung] = font;
         return font;
     }

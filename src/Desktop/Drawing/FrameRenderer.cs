@@ -10,10 +10,11 @@ namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame of a world: every drawing camera in ascending order, each with the visible mesh renderers and
-/// particles on the layers it shows. The first camera clears the screen to the sky (or its background). A camera
-/// that an interface canvas belongs to draws that canvas, then its own 3D objects on top of it in a depth pass of
-/// their own, so a letter flying to its box is never hidden by the arena behind the interface. Canvases without a
-/// drawing camera come last. Call between BeginDrawing and EndDrawing; load with the window open, unload before it closes.
+/// particles on the layers it shows; renderers wholly outside a camera's view are skipped. The first camera clears
+/// the screen to the sky (or its background). A camera that an interface canvas belongs to draws that canvas, then
+/// its own 3D objects on top of it after clearing only the depth, so a letter flying to its box is never hidden by
+/// the arena behind the interface. Canvases without a drawing camera come last. Call between BeginDrawing and
+/// EndDrawing; load with the window open, unload before it closes.
 /// </summary>
 public sealed class FrameRenderer
 {
@@ -28,7 +29,6 @@ public sealed class FrameRenderer
     private readonly BlobShadows _shadows;
     private readonly ParticleDrawer _particles;
     private readonly InterfaceDrawer _interface;
-    private RenderTexture2D _onTop;
 
     private FrameRenderer(FontCache fonts, bool debugDraw)
     {
@@ -49,6 +49,27 @@ public sealed class FrameRenderer
 
     public static FrameRenderer Load(FontCache fonts, bool debugDraw) => new(fonts, debugDraw);
 
+    /// <summary>Mesh renderers drawn and skipped as off screen in the last frame, over all cameras.</summary>
+    public (int Drawn, int Culled) LastMeshes { get; private set; }
+
+    /// <summary>Instanced mesh draws and their triangles in the last frame, over all cameras.</summary>
+    public (int Draws, int Triangles) LastDraws { get; private set; }
+
+    /// <summary>The meshes' draws of the next frames are also written here (see <see cref="Primitives.Recording"/>).</summary>
+    public List<RecordedDraw>? Recording
+    {
+        get => _primitives.Recording;
+        set => _primitives.Recording = value;
+    }
+
+    /// <summary>Draws recorded draws again with the same meshes and material, inside a 3D pass.</summary>
+    public void Replay(List<RecordedDraw> draws)
+    {
+        foreach (var draw in draws) _primitives.Replay(draw);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+    }
+
     public void Draw(World world)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -56,6 +77,7 @@ public sealed class FrameRenderer
         registry.GetCamerasInOrder(_cameras);
         registry.GetCanvasesInOrder(_canvases);
         _drawnCanvases.Clear();
+        _drawn = _culled = _draws = _triangles = 0;
         SetLight(registry.Light);
         if (DebugDraw) world.Physics.AddColliderOutlines();
 
@@ -80,13 +102,17 @@ public sealed class FrameRenderer
             }
             _interface.Draw(canvas, height);
             _drawnCanvases.Add(canvas);
-            DrawOnTop(world, registry, camera, view, width, height);
+            DrawOnTop(world, registry, camera, view);
         }
 
         for (int i = 0; i < _canvases.Count; i++)
             if (!_drawnCanvases.Contains(_canvases[i])) _interface.Draw(_canvases[i], height);
         if (DebugDraw) world.Physics.ClearDebugLines();
+        LastMeshes = (_drawn, _culled);
+        LastDraws = (_draws, _triangles);
     }
+
+    private int _drawn, _culled, _draws, _triangles;
 
     private Canvas? CanvasOf(Camera camera)
     {
@@ -123,41 +149,45 @@ public sealed class FrameRenderer
 
         var mask = camera.CullingMask;
         var meshes = registry.MeshRenderers;
+        var volume = new ViewVolume(camera, Raylib.GetScreenHeight());
         Begin3D(view);
-        DrawMeshes(meshes, mask, opaque: true);
+        DrawMeshes(meshes, mask, volume, opaque: true);
         if (!inFront) _shadows.Draw(world, meshes, mask);
-        DrawMeshes(meshes, mask, opaque: false);
+        DrawMeshes(meshes, mask, volume, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
         if (withDebug && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
         End3D();
     }
 
-    private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, bool opaque)
+    private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, bool opaque)
     {
-        if (!opaque) Rlgl.DisableDepthMask();
+        // Opaque meshes cover what is behind them: blending them would only cost a read of every pixel they shade.
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.DisableDepthMask();
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
-            _primitives.Add(mesh, _letters.Get(mesh.FaceTexture));
+            // The face texture is looked up only for what is seen: a new letter's is made on its first sight.
+            if (_primitives.Add(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume)) _drawn++;
+            else _culled++;
         }
-        _primitives.DrawQueued();
-        if (!opaque) Rlgl.EnableDepthMask();
+        _primitives.DrawQueued(blended: !opaque);
+        _draws += _primitives.LastDrawCalls;
+        _triangles += _primitives.LastTriangles;
+        if (opaque) Rlgl.EnableColorBlend();
+        else Rlgl.EnableDepthMask();
     }
 
-    private void DrawOnTop(World world, RenderRegistry registry, Camera camera, in CameraView view, int width, int height)
+    /// <summary>The interface camera's 3D objects over everything drawn so far: only the depth is cleared for them.</summary>
+    private void DrawOnTop(World world, RenderRegistry registry, Camera camera, in CameraView view)
     {
         if (!AnythingOn(registry, camera.CullingMask)) return;
-        if (_onTop.Id == 0 || _onTop.Texture.Width != width || _onTop.Texture.Height != height)
-        {
-            if (_onTop.Id != 0) Raylib.UnloadRenderTexture(_onTop);
-            _onTop = Raylib.LoadRenderTexture(width, height);
-        }
-        Raylib.BeginTextureMode(_onTop);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        // A clear with every colour channel masked leaves the picture and empties the depth buffer.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
         DrawScene(world, registry, camera, view, inFront: true, withDebug: false);
-        Raylib.EndTextureMode();
-        // Render textures are stored bottom-up: a negative source height shows them upright.
-        Raylib.DrawTexturePro(_onTop.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
     }
 
     private static bool AnythingOn(RenderRegistry registry, LayerMask mask)
@@ -208,7 +238,6 @@ public sealed class FrameRenderer
 
     public void Unload()
     {
-        if (_onTop.Id != 0) Raylib.UnloadRenderTexture(_onTop);
         _letters.Unload();
         _particles.Unload();
         _shadows.Unload();

@@ -51,9 +51,11 @@ public sealed class LetterTextures
 
         Raylib.ImageFlipHorizontal(ref image);
         Raylib.ImageFlipVertical(ref image);
+        // Faces are drawn far smaller than the texture, so it needs its smaller copies; made here on the CPU and
+        // sent with it, a software renderer does not make them on the first draw.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -9,116 +9,123 @@ namespace WordDodge.Desktop.Drawing;
 /// </summary>
 public sealed unsafe class LitShader
 {
+    // Many copies of one mesh per draw, each with its own model matrix. A model matrix's last row is always
+    // (0, 0, 0, 1), so each copy's colour rides there and the row is put back before use: copies of one mesh in
+    // any colours go out in one draw. Normals turn with the matrix; the slight error a non-uniform scale makes on
+    // curved shapes does not show at this size. Light and fog are worked out per vertex: with one directional light
+    // and no highlights that looks the same on smooth normals, and a software renderer shades far more pixels
+    // than it transforms vertices.
     private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec3 fragWorld;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same, for many copies of one mesh in one draw: each copy brings its own model matrix. Normals turn with
-    // the matrix; the slight error a non-uniform scale makes on curved shapes does not show at this size.
-    private const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec3 fragWorld;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec3 fragWorld;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform float lightIntensity;
         uniform float ambient;
         uniform vec3 eye;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = colDiffuse * vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0) * lightIntensity;
+            vec3 light = lightColor * min(ambient + (1.0 - ambient) * diffuse, 1.25);
+            fragColor = vec4(tint.rgb * light, tint.a);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragFog = clamp((distance(world.xyz, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0) * lightIntensity;
-            vec3 light = lightColor * min(ambient + (1.0 - ambient) * diffuse, 1.25);
-            vec3 color = texel.rgb * colDiffuse.rgb * light;
-            float fog = clamp((distance(fragWorld, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), texel.a * colDiffuse.a);
+            finalColor = vec4(mix(texel.rgb * fragColor.rgb, fogColor, fragFog), texel.a * fragColor.a);
         }
         """;
 
-    private readonly Program _single;
-    private readonly Program _instanced;
+    // Most meshes have no face texture: they skip the texture read, a good part of a pixel's cost in software.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+        }
+        """;
 
-    private LitShader(Shader single, Shader instanced)
+    private readonly Program _textured;
+    private readonly Program _plain;
+
+    private LitShader(Shader textured, Shader plain)
     {
-        _single = new Program(single);
-        _instanced = new Program(instanced);
-        // The library feeds each copy's matrix to the attribute it finds at the model-matrix slot.
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        _textured = new Program(textured);
+        _plain = new Program(plain);
+        // The library feeds each copy's matrix to the attribute it finds at the model-matrix slot. A shader that did
+        // not compile is the library's own, whose slots stay as they are.
+        if (!IsValid) return;
+        textured.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(textured, "instanceTransform");
+        plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(plain, "instanceTransform");
     }
 
-    /// <summary>The program for one object per draw.</summary>
-    public Shader Shader => _single.Shader;
+    /// <summary>The program for copies of one mesh with a face texture, each copy's colour in its matrix.</summary>
+    public Shader Textured => _textured.Shader;
 
-    /// <summary>The program for many copies of one mesh per draw.</summary>
-    public Shader Instanced => _instanced.Shader;
+    /// <summary>The same for copies in plain colour.</summary>
+    public Shader Plain => _plain.Shader;
 
     public static LitShader Load() => new(
         Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
-        Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource));
+        Raylib.LoadShaderFromMemory(VertexSource, PlainFragmentSource));
 
-    public bool IsValid => Raylib.IsShaderValid(Shader) && Raylib.IsShaderValid(Instanced);
+    public bool IsValid => Compiled(Textured) && Compiled(Plain);
+
+    private static bool Compiled(Shader shader) => Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
 
     public void SetLight(Vector3 direction, Vector3 color, float intensity, float ambient)
     {
         var d = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        _single.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
-        _instanced.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
+        _textured.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
+        _plain.SetLight(d, color, intensity, Math.Clamp(ambient, 0f, 1f));
     }
 
     /// <summary>Fog from <paramref name="start"/> to <paramref name="end"/> world units away from <paramref name="eye"/>.</summary>
     public void SetView(Vector3 eye, Vector3 fogColor, float start, float end)
     {
-        _single.SetView(eye, fogColor, start, end);
-        _instanced.SetView(eye, fogColor, start, end);
+        _textured.SetView(eye, fogColor, start, end);
+        _plain.SetView(eye, fogColor, start, end);
     }
 
     public void Unload()
     {
-        Raylib.UnloadShader(_single.Shader);
-        Raylib.UnloadShader(_instanced.Shader);
+        Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_plain.Shader);
     }
 
     private sealed class Program

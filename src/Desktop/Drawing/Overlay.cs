@@ -14,10 +14,21 @@ public sealed class Overlay
     private static readonly RColor Hint = new(210, 220, 240, 255);
 
     private readonly FontCache _fonts;
+    private static readonly RColor LeaveColor = new(240, 80, 90, 255);
+
     private string? _notice;
+    private Rectangle _leave;
     private float _noticeLeft;
 
     public Overlay(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>Whether the pause card offers "Leave" (in a survival round, which may have no other way out).</summary>
+    public bool OfferLeave { get; set; }
+
+    /// <summary>True when the pause card's "Leave" was clicked this frame.</summary>
+    public bool LeaveClicked() =>
+        OfferLeave && _leave.Width > 0 && Raylib.IsMouseButtonPressed(MouseButton.Left)
+        && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), _leave);
 
     public void Notify(string notice)
     {
@@ -36,6 +47,8 @@ public sealed class Overlay
             Centred("Paused", height * 0.42f, big, Title);
             Centred("Esc to resume", height * 0.42f + big * 1.3f, big * 0.45f, Hint);
             Centred("M sound on/off   F11 full screen", height * 0.42f + big * 1.95f, big * 0.38f, Hint);
+            if (OfferLeave) DrawLeave(width, height * 0.42f + big * 2.8f, big);
+            else _leave = default;
         }
         if (_notice is null) return;
         _noticeLeft -= realSeconds;
@@ -50,6 +63,15 @@ public sealed class Overlay
         var box = new Rectangle((width - measured.X) * 0.5f - size * 0.6f, height * 0.86f, measured.X + size * 1.2f, measured.Y + size * 0.6f);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, Shade);
         Raylib.DrawTextEx(font, _notice, new Vector2(box.X + size * 0.6f, box.Y + size * 0.3f), size, 0f, Title);
+    }
+
+    private void DrawLeave(int width, float top, float big)
+    {
+        float w = big * 3.2f, h = big * 1.1f;
+        _leave = new Rectangle((width - w) * 0.5f, top, w, h);
+        Raylib.DrawRectangleRounded(_leave, 0.45f, 8, LeaveColor);
+        Centred("Leave", top + (h - big * 0.6f) * 0.5f, big * 0.6f, Title);
+        Centred("click, or L", top + h + big * 0.2f, big * 0.38f, Hint);
     }
 
     private void Centred(string text, float top, float size, RColor color)

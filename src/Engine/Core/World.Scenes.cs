@@ -22,6 +22,9 @@ public sealed partial class World
         _requestedScene = index;
     }
 
+    /// <summary>Scenes loaded so far, the first one included.</summary>
+    public int SceneLoadCount { get; private set; }
+
     /// <summary>True when a scene load waits for the end of this frame.</summary>
     public bool IsSceneLoadPending => _requestedScene >= 0;
 
@@ -39,6 +42,7 @@ public sealed partial class World
         Tweens.KillOrphans();
 
         CurrentScene = index;
+        SceneLoadCount++;
         BeginBatch();
         try
         {

@@ -18,7 +18,9 @@ public sealed class FrameMeter : IInputSource
     private readonly World _world;
     private readonly IInputSource? _input;
     private long _inputBytesThisFrame;
+    private long _inputTicksThisFrame;
     private long _elapsedTicks;
+    private long _inputTicks;
 
     public FrameMeter(World world)
     {
@@ -30,8 +32,26 @@ public sealed class FrameMeter : IInputSource
     /// <summary>Frames stepped through this meter.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Time spent inside <see cref="World.Step"/>, the input source included.</summary>
+    /// <summary>Time spent inside <see cref="World.Step"/>, the input source included (see <see cref="InputTime"/>).</summary>
     public TimeSpan Elapsed => Stopwatch.GetElapsedTime(0, _elapsedTicks);
+
+    /// <summary>The part of <see cref="Elapsed"/> spent in the input source.</summary>
+    public TimeSpan InputTime => Stopwatch.GetElapsedTime(0, _inputTicks);
+
+    /// <summary>The last frame's time inside <see cref="World.Step"/>, the input source not counted.</summary>
+    public TimeSpan LastFrameTime { get; private set; }
+
+    /// <summary>The last frame's time in the input source.</summary>
+    public TimeSpan LastInputTime { get; private set; }
+
+    /// <summary>Bytes the game allocated in the last frame, the input source's not counted.</summary>
+    public long LastFrameBytes { get; private set; }
+
+    /// <summary>Whether the last frame neither created nor destroyed an object.</summary>
+    public bool LastFrameWasQuiet { get; private set; }
+
+    /// <summary>Timed routines started in the last frame.</summary>
+    public long LastRoutineStarts { get; private set; }
 
     /// <summary>Frames that neither created nor destroyed an object.</summary>
     public long QuietFrames { get; private set; }
@@ -60,17 +80,25 @@ public sealed class FrameMeter : IInputSource
         long created = _world.CreatedCount, destroyed = _world.DestroyedCount;
         long routines = _world.Routines.StartedCount;
         _inputBytesThisFrame = 0;
+        _inputTicksThisFrame = 0;
         long start = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(frameTime);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before - _inputBytesThisFrame;
-        _elapsedTicks += Stopwatch.GetTimestamp() - start;
+        long ticks = Stopwatch.GetTimestamp() - start;
+        _elapsedTicks += ticks;
+        _inputTicks += _inputTicksThisFrame;
 
         Frames++;
         InputBytes += _inputBytesThisFrame;
-        if (_world.CreatedCount != created || _world.DestroyedCount != destroyed) return;
+        LastFrameTime = Stopwatch.GetElapsedTime(0, ticks - _inputTicksThisFrame);
+        LastInputTime = Stopwatch.GetElapsedTime(0, _inputTicksThisFrame);
+        LastFrameBytes = bytes;
+        LastRoutineStarts = _world.Routines.StartedCount - routines;
+        LastFrameWasQuiet = _world.CreatedCount == created && _world.DestroyedCount == destroyed;
+        if (!LastFrameWasQuiet) return;
         QuietFrames++;
-        QuietRoutineStarts += _world.Routines.StartedCount - routines;
+        QuietRoutineStarts += LastRoutineStarts;
         if (bytes <= 0) return;
         QuietBytes += bytes;
         AllocatingQuietFrames++;
@@ -80,8 +108,10 @@ public sealed class FrameMeter : IInputSource
     void IInputSource.Fill(InputState state, World world)
     {
         if (_input is null) return;
+        long start = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _input.Fill(state, world);
         _inputBytesThisFrame += GC.GetAllocatedBytesForCurrentThread() - before;
+        _inputTicksThisFrame += Stopwatch.GetTimestamp() - start;
     }
 }

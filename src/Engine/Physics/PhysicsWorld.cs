@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private JWorld? _simulation;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private long _simulationTicks;
+    private long _libraryTicks;
 
     // Live bodies and colliders, in the order they became live.
     private readonly List<RigidBody> _bodies = [];
@@ -43,6 +44,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Time spent inside the fixed steps so far (not counting the components' trigger handlers).</summary>
     public TimeSpan SimulationTime => Stopwatch.GetElapsedTime(0, _simulationTicks);
 
+    /// <summary>
+    /// The part of <see cref="SimulationTime"/> spent in the physics library's own step, apart from our settling of
+    /// colliders, pushing of poses, reading back and trigger search around it.
+    /// </summary>
+    public TimeSpan LibraryStepTime => Stopwatch.GetElapsedTime(0, _libraryTicks);
+
+    /// <summary>Whether the library's pair table was fitted to our scenes' size (see <see cref="PairTable"/>).</summary>
+    internal bool PairTableFitted { get; private set; }
+
     /// <summary>Fixed steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
@@ -63,7 +73,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         Prepare();
+        long library = Stopwatch.GetTimestamp();
         _simulation.Step(step, multiThread: false);
+        _libraryTicks += Stopwatch.GetTimestamp() - library;
         ReadBack();
         FindTriggerEntries();
         _simulationTicks += Stopwatch.GetTimestamp() - start;
@@ -80,6 +92,8 @@ public sealed partial class PhysicsWorld
             Gravity = _gravity,
         };
         simulation.DynamicTree.Filter = KeepsPair;
+        // Without the fit every step walks 16,384 empty slots; the simulation is the same either way.
+        PairTableFitted = PairTable.TryFit(simulation.DynamicTree);
         return simulation;
     }
 

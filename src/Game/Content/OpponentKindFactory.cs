@@ -16,8 +16,38 @@ public static class OpponentKindFactory
     /// <summary>The grid walkers' grid in cells, from the world origin: the arena's quarter at +x and +z.</summary>
     public static readonly Vector2 GridCells = new(ArenaFactory.CellsPerSide / 2, ArenaFactory.CellsPerSide / 2);
 
+    /// <summary>Where the first, second and third grid walker of a scene start: grid points inside the grid's quarter.</summary>
+    public static readonly Vector3[] GridStarts = [new(10f, 0f, 30f), new(30f, 0f, 30f), new(30f, 0f, 10f)];
+
     public const float GridSpeed = 15f;
     public const float GridRest = 1f;
+
+    /// <summary>
+    /// Puts <paramref name="kind"/>'s component on <paramref name="parts"/>: destinations from every marker, the cell
+    /// table from the middle 5 × 5 markers, the next free position slot (1, 2, 3) of <paramref name="slots"/> for a
+    /// grid walker. Not for <see cref="OpponentKind.Overlap"/>, which its scene sets up itself.
+    /// </summary>
+    public static Behaviour Add(OpponentKind kind, OpponentParts parts, OpponentSetup setup, IReadOnlyList<SceneObject> markers,
+        Gridposition? slots, ref int gridWalkers) => kind switch
+        {
+            OpponentKind.Wander => Wander(parts, setup),
+            OpponentKind.Destination => Destination(parts, setup, markers),
+            OpponentKind.Path => Path(parts, setup, CellTable(markers)),
+            OpponentKind.Grid => GridWalker(parts, slots, ref gridWalkers),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "set up by its scene"),
+        };
+
+    /// <summary>Where an opponent of <paramref name="kind"/> starts: on its own cell, or a grid walker on the next of <see cref="GridStarts"/>.</summary>
+    public static Vector3 Start(OpponentKind kind, Vector3 cell, int gridWalkers) =>
+        kind == OpponentKind.Grid ? GridStarts[gridWalkers % GridStarts.Length] : cell;
+
+    private static AIGridmove GridWalker(OpponentParts parts, Gridposition? slots, ref int gridWalkers)
+    {
+        int slot = ++gridWalkers;
+        // The scene's start value of the walker's slot is where it stands.
+        if (slots is not null && slot < slots.AI_player_pos.Length) slots.AI_player_pos[slot] = parts.Character.Transform.Position;
+        return Grid(parts, slot);
+    }
 
     public static OpponentController Wander(OpponentParts parts, OpponentSetup setup)
     {

@@ -35,8 +35,15 @@ public sealed class SurvivalScreens : Behaviour
         SurviGamePlayManager.Instance.GameStart();
     }
 
-    /// <summary>The menu's survival button: leaves the waiting word level for a survival level, which begins at once.</summary>
+    /// <summary>The menu's survival button: the set-up card, or where there is none the round at once.</summary>
     public void MM_SurvivalBtnFunc()
+    {
+        if (SurvivalSetup.Instance?.Open() == true) return;
+        BeginRound();
+    }
+
+    /// <summary>Leaves the waiting word level for a survival level, which begins at once.</summary>
+    public void BeginRound()
     {
         var ui = UIManager.Instance;
         ui.menuScreenObj.SetActive(false);

@@ -46,16 +46,19 @@ public static class OpponentKinds
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    /// <summary>One line on what the kind does and whether it can be knocked out.</summary>
-    public static string Description(OpponentKind kind) => kind switch
+    /// <summary>One line on what the kind does.</summary>
+    public static string Does(OpponentKind kind) => kind switch
     {
-        OpponentKind.Overlap => "Walks cell to cell, never into a claimed cell. Props knock it out.",
-        OpponentKind.Wander => "Turns about and shuffles toward the cell ahead. Cannot be knocked out.",
-        OpponentKind.Destination => "Runs toward random cells, turning away from others. Cannot be knocked out.",
-        OpponentKind.Path => "Glides slowly to a corner cell and stays. Cannot be knocked out.",
-        OpponentKind.Grid => "Steps the grid in one quarter, resting after each step. Cannot be knocked out.",
+        OpponentKind.Overlap => "Walks cell to cell, never into a claimed cell.",
+        OpponentKind.Wander => "Turns about, shuffles toward the cell ahead.",
+        OpponentKind.Destination => "Runs for random cells, turns away from others.",
+        OpponentKind.Path => "Glides slowly to a corner cell and stays.",
+        OpponentKind.Grid => "Steps one quarter's grid, resting after each step.",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <summary>Whether props can knock the kind out, in a line.</summary>
+    public static string KnockOut(OpponentKind kind) => CanBeKnockedOut(kind) ? "Props knock it out." : "Cannot be knocked out.";
 
     /// <summary>
     /// Reads "KIND,KIND,KIND" (names as <see cref="Name"/> gives them, any case, spaces allowed): exactly three.

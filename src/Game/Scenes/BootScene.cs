@@ -54,6 +54,7 @@ public sealed class BootScene : ISceneBuilder
             UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
         manager.gp_CountDown.Owner.SetActive(false);
         BuildSurvivalCards(world, canvas, survival);
+        SurvivalSetupCard.Build(world, canvas, root.Add<SurvivalSetup>());
         BuildServices(world);
     }
 

@@ -45,6 +45,7 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         WordLevelScene.BuildWinStage(world, level);
         BuildWinParticles(world, level, survival);
         WordLevelScene.BuildPlayer(world, level);
+        BuildControls(world, level);
         WordLevelScene.BuildThrowers(world, level);
         BuildOpponents(world, level, survival);
         BuildWordPuzzle(world, level);
@@ -91,27 +92,43 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         survival.WinParticles = [fountain];
     }
 
+    /// <summary>The three opponents, each of the kind the set-up chose; grid walkers get the scene's position slots.</summary>
     private static void BuildOpponents(World world, WordLevelScene.Level level, Survival survival)
     {
         var root = world.CreateObject("Opponents").Transform;
         const float edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
+        var kinds = SurvivalSetup.Chosen(world);
+        // Slot 0 is the player's start: no grid walker steps onto it.
+        var slots = Array.IndexOf(kinds, OpponentKind.Grid) >= 0
+            ? OpponentKindFactory.PositionSlots(world, level.Player.Transform.Position, root)
+            : null;
+        int gridWalkers = 0;
         for (int i = 0; i < Opponents; i++)
         {
             var (row, column) = OpponentCells[i];
-            var parts = OpponentFactory.Build(world, new OpponentSetup
+            var setup = new OpponentSetup
             {
                 Name = "Opponent" + (i + 1),
-                Position = ArenaFactory.CellCentre(row, column),
+                Position = OpponentKindFactory.Start(kinds[i], ArenaFactory.CellCentre(row, column), gridWalkers),
                 Look = CharacterLook.Opponent(Shirts[i]),
                 MinX = -edge,
                 MaxX = edge,
                 MinZ = -edge,
                 MaxZ = edge,
-            }, root);
+            };
+            var parts = OpponentFactory.Build(world, setup, root);
             var tag = PlayerFactory.BuildNameTag(world, parts.Character, "Opponent " + (i + 1), 48f);
-            survival.Opponents.Add(OverlapChecking(parts, tag.Owner));
+            survival.Characters.Add(parts.Character);
+            survival.Opponents.Add(kinds[i] == OpponentKind.Overlap ? OverlapChecking(parts, tag.Owner) : null);
+            if (kinds[i] != OpponentKind.Overlap) OpponentKindFactory.Add(kinds[i], parts, setup, level.Markers, slots, ref gridWalkers);
             survival.Tags.Add(tag);
         }
+    }
+
+    /// <summary>With free movement chosen, the player's character moves with the stick in place of steps.</summary>
+    private static void BuildControls(World world, WordLevelScene.Level level)
+    {
+        if (SurvivalSetup.FreeMove(world) && level.Player.Get<PlayerController>() is { } player) FreeMoveLink.Attach(player);
     }
 
     private static AIWithOverlap OverlapChecking(OpponentParts parts, SceneObject flag)
@@ -165,9 +182,9 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         var controller = world.CreateObject("SurviGamePlayManager").Add<SurviGamePlayManager>();
         controller.characterAnimLists = level.Throwers;
         controller.player1 = level.Player;
-        controller.AI_1 = survival.Opponents[0].Owner;
-        controller.AI_2 = survival.Opponents[1].Owner;
-        controller.AI_3 = survival.Opponents[2].Owner;
+        controller.AI_1 = survival.Characters[0];
+        controller.AI_2 = survival.Characters[1];
+        controller.AI_3 = survival.Characters[2];
         controller.WinPosiiton = level.WinSpot;
         controller.Winparticle = survival.WinParticles;
         controller.countDown = CountDown;
@@ -182,9 +199,9 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         var staging = world.CreateObject(nameof(TempPlayerwin)).Add<TempPlayerwin>();
         staging.confetti = level.WinEffects;
         staging.player1 = level.Player;
-        staging.AI1 = survival.Opponents[0].Owner;
-        staging.AI2 = survival.Opponents[1].Owner;
-        staging.AI3 = survival.Opponents[2].Owner;
+        staging.AI1 = survival.Characters[0];
+        staging.AI2 = survival.Characters[1];
+        staging.AI3 = survival.Characters[2];
         staging.winposition = level.WinSpot;
         staging.pnt = level.PlayerTag;
         staging.victoryCamera = survival.Controller.victoryCamera;
@@ -209,7 +226,9 @@ public sealed class SurvivalLevelScene : ISceneBuilder
     /// <summary>What the survival builder's own steps hand each other.</summary>
     private sealed class Survival
     {
-        public List<AIWithOverlap> Opponents = [];
+        /// <summary>The opponents' characters, and for each its overlap-checking component where it has one.</summary>
+        public List<SceneObject> Characters = [];
+        public List<AIWithOverlap?> Opponents = [];
         public List<playerNameText> Tags = [];
         public SceneObject[] WinParticles = [];
         public SurviGamePlayManager Controller = null!;

@@ -133,6 +133,9 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(game.WaitForExit(GameProcess.Patience, out int code), "the game did not finish its frames in time");
         Assert.True(code == 0, $"exit code {code}: {game.Errors}");
         Assert.Contains(expected, game.Output);
+        // The audio device opens only once the first frame is on screen.
+        Assert.True(game.Output.IndexOf("first frame: ", StringComparison.Ordinal) is >= 0 and var first && first < game.Output.IndexOf(expected, StringComparison.Ordinal),
+            game.Output);
     }
 
     [SkippableFact]

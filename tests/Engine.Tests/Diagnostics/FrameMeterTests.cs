@@ -104,6 +104,24 @@ public class FrameMeterTests
         Assert.NotNull(input.Kept);
     }
 
+    private sealed class SlowInput : IInputSource
+    {
+        public void Fill(InputState state, World world) => Thread.Sleep(20);
+    }
+
+    [Fact]
+    public void Step_InputSourceTime_IsReportedApartFromTheFrame()
+    {
+        var (world, _) = Setup(every: 0, copyEvery: 0, new SlowInput());
+        var meter = new FrameMeter(world);
+
+        for (int i = 0; i < 3; i++) meter.Step(TestWorlds.Frame);
+
+        Assert.True(meter.InputTime >= TimeSpan.FromMilliseconds(60), $"input time {meter.InputTime}");
+        Assert.True(meter.LastInputTime >= TimeSpan.FromMilliseconds(20), $"last input time {meter.LastInputTime}");
+        Assert.True(meter.Elapsed >= meter.InputTime + meter.LastFrameTime);
+    }
+
     [Fact]
     public void Step_RoutinesStartedInQuietFrames_AreCounted()
     {

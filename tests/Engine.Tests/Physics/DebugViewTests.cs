@@ -71,5 +71,7 @@ public class DebugViewTests
 
         Assert.Equal(50, scene.Physics.StepCount);
         Assert.True(scene.Physics.SimulationTime > TimeSpan.Zero);
+        // The library's own step is part of the fixed steps' time, never more.
+        Assert.InRange(scene.Physics.LibraryStepTime, TimeSpan.FromTicks(1), scene.Physics.SimulationTime);
     }
 }

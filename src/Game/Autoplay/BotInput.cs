@@ -28,6 +28,7 @@ public sealed class BotInput : IInputSource
     private readonly List<Lane> _threats = [];
     private readonly List<Character> _throwers = [];
     private readonly List<Throwableobj> _props = [];
+    private readonly List<RollingHazard> _hazards = [];
     private readonly List<Vector3> _cells = [];
     private BotPlanner? _planner;
     private GamePlayManager? _plannedFor;
@@ -153,6 +154,11 @@ public sealed class BotInput : IInputSource
             if (!prop.Enabled) continue;
             _threats.Add(new Lane(prop.Transform.Position, prop.Transform.Forward, LaneHalfWidth));
         }
+        // Obstacles and throwables that came on their own: their lane is shown from the moment they are placed.
+        _hazards.Clear();
+        world.FindAll(_hazards);
+        foreach (var hazard in _hazards)
+            _threats.Add(new Lane(hazard.Transform.Position, hazard.Heading, LaneHalfWidth));
         return _threats;
     }
 

@@ -54,13 +54,8 @@ public static class PropFactory
         var look = world.CreateObject("Look", prop.Transform);
         look.Transform.LocalScale = new Vector3(LookScale);
         var trail = world.CreateObject("Trail", prop.Transform);
-        switch (kind)
-        {
-            case PropKind.Rock: BuildRock(prop, look); break;
-            case PropKind.Hammer: BuildHammer(prop, look); break;
-            case PropKind.SprikeBall: BuildSpikedBall(world, prop, look); break;
-            default: BuildLog(world, prop, look); break;
-        }
+        AddHitCollider(prop, kind, LookScale);
+        BuildLook(world, kind, look);
 
         var flight = prop.Add<Throwableobj>();
         flight.particle = trail;
@@ -80,31 +75,72 @@ public static class PropFactory
         return prop;
     }
 
-    private static void BuildRock(SceneObject prop, SceneObject look)
+    /// <summary>
+    /// Adds the trigger collider a prop of <paramref name="kind"/> hits with, sized for a look shown
+    /// <paramref name="scale"/> times its modelled size.
+    /// </summary>
+    internal static Collider AddHitCollider(SceneObject on, PropKind kind, float scale)
     {
-        var collider = prop.Add<SphereCollider>();
+        Collider collider;
+        switch (kind)
+        {
+            case PropKind.Rock:
+                collider = on.Add<SphereCollider>().WithRadius(1.4f * scale);
+                break;
+            case PropKind.Hammer:
+                collider = on.Add<BoxCollider>().WithSize(new Vector3(2.2f, 3.4f, 1.4f) * scale);
+                break;
+            case PropKind.SprikeBall:
+                collider = on.Add<SphereCollider>().WithRadius(1.6f * scale);
+                break;
+            default:
+                collider = on.Add<BoxCollider>().WithSize(new Vector3(4.6f, 1.8f, 1.8f) * scale);
+                break;
+        }
         collider.IsTrigger = true;
-        collider.Radius = 1.4f * LookScale;
+        return collider;
+    }
+
+    /// <summary>Adds the meshes of a prop of <paramref name="kind"/> to <paramref name="look"/>, at their modelled size.</summary>
+    internal static void BuildLook(World world, PropKind kind, SceneObject look)
+    {
+        switch (kind)
+        {
+            case PropKind.Rock: BuildRock(look); break;
+            case PropKind.Hammer: BuildHammer(look); break;
+            case PropKind.SprikeBall: BuildSpikedBall(world, look); break;
+            default: BuildLog(world, look); break;
+        }
+    }
+
+    private static SphereCollider WithRadius(this SphereCollider collider, float radius)
+    {
+        collider.Radius = radius;
+        return collider;
+    }
+
+    private static BoxCollider WithSize(this BoxCollider collider, Vector3 size)
+    {
+        collider.Size = size;
+        return collider;
+    }
+
+    private static void BuildRock(SceneObject look)
+    {
         Mesh(look, MeshShape.Sphere, new Vector3(2.8f, 2.4f, 2.6f), Vector3.Zero, Stone, shadow: true);
         Mesh(look, MeshShape.Sphere, new Vector3(1.3f, 1.1f, 1.2f), new Vector3(0.9f, 0.6f, 0.3f), DarkStone);
         Mesh(look, MeshShape.Sphere, new Vector3(1.1f, 0.9f, 1.2f), new Vector3(-0.8f, -0.5f, -0.5f), DarkStone);
     }
 
-    private static void BuildHammer(SceneObject prop, SceneObject look)
+    private static void BuildHammer(SceneObject look)
     {
-        var collider = prop.Add<BoxCollider>();
-        collider.IsTrigger = true;
-        collider.Size = new Vector3(2.2f, 3.4f, 1.4f) * LookScale;
         Mesh(look, MeshShape.Cylinder, new Vector3(0.45f, 3.2f, 0.45f), new Vector3(0f, -0.2f, 0f), Handle, shadow: true);
         Mesh(look, MeshShape.Box, new Vector3(2.2f, 1.1f, 1.2f), new Vector3(0f, 1.3f, 0f), Steel);
         Mesh(look, MeshShape.Box, new Vector3(0.3f, 1.2f, 1.3f), new Vector3(1.15f, 1.3f, 0f), Iron);
     }
 
-    private static void BuildSpikedBall(World world, SceneObject prop, SceneObject look)
+    private static void BuildSpikedBall(World world, SceneObject look)
     {
-        var collider = prop.Add<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Radius = 1.6f * LookScale;
         Mesh(look, MeshShape.Sphere, new Vector3(2.2f), Vector3.Zero, Iron, shadow: true);
         // Spikes along the six axes and the eight diagonals, each a cone turned to point outward.
         Span<Vector3> directions =
@@ -123,11 +159,8 @@ public static class PropFactory
         }
     }
 
-    private static void BuildLog(World world, SceneObject prop, SceneObject look)
+    private static void BuildLog(World world, SceneObject look)
     {
-        var collider = prop.Add<BoxCollider>();
-        collider.IsTrigger = true;
-        collider.Size = new Vector3(4.6f, 1.8f, 1.8f) * LookScale;
         // The log lies across its flight, so it rolls as it comes.
         var lying = world.CreateObject("Log", look.Transform);
         lying.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 90f);
@@ -136,7 +169,7 @@ public static class PropFactory
         Mesh(lying, MeshShape.Cylinder, new Vector3(1.45f, 0.12f, 1.45f), new Vector3(0f, -2.2f, 0f), Heartwood);
     }
 
-    private static void AddTrail(SceneObject trail, PropKind kind)
+    internal static void AddTrail(SceneObject trail, PropKind kind)
     {
         var effect = trail.Add<ParticleEffect>();
         effect.Rate = 40f;

@@ -28,8 +28,8 @@ public static class ThrowerFactory
     private const float LaneWidth = 5f;
     private const float EdgeHeight = 60f;
 
-    private static readonly Color AlertRed = Color.FromBytes(235, 35, 30);
-    private static readonly Color LaneRed = Color.FromBytes(255, 40, 30, 110);
+    internal static readonly Color AlertRed = Color.FromBytes(235, 35, 30);
+    internal static readonly Color LaneRed = Color.FromBytes(255, 40, 30, 110);
 
     private static readonly Color[] Shirts =
     [
@@ -114,20 +114,26 @@ public static class ThrowerFactory
         return edges;
     }
 
-    private static SceneObject BuildExclamation(World world, Transform thrower)
+    private static SceneObject BuildExclamation(World world, Transform thrower) => BuildAlertMark(world, thrower, AlertMarkHeight);
+
+    /// <summary>A red "!" whose dot floats <paramref name="height"/> over <paramref name="parent"/>; hidden.</summary>
+    internal static SceneObject BuildAlertMark(World world, Transform parent, float height)
     {
-        var mark = world.CreateObject("AlertMark", thrower);
-        mark.Transform.LocalPosition = new Vector3(0f, AlertMarkHeight, 0f);
+        var mark = world.CreateObject("AlertMark", parent);
+        mark.Transform.LocalPosition = new Vector3(0f, height, 0f);
         PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 3.6f, 1.4f), new Vector3(0f, 3f, 0f), AlertRed);
         PropFactory.Mesh(mark, MeshShape.Box, new Vector3(1.4f, 1.4f, 1.4f), Vector3.Zero, AlertRed);
         mark.SetActive(false);
         return mark;
     }
 
-    private static SceneObject BuildLane(World world, Transform thrower, float length)
+    private static SceneObject BuildLane(World world, Transform thrower, float length) =>
+        BuildAlertLane(world, thrower, HolderPosition.Z, length);
+
+    /// <summary>A red strip on the floor along <paramref name="parent"/>'s forward axis, from <paramref name="start"/> on for <paramref name="length"/>; hidden.</summary>
+    internal static SceneObject BuildAlertLane(World world, Transform parent, float start, float length)
     {
-        var lane = world.CreateObject("AlertLane", thrower);
-        float start = HolderPosition.Z;
+        var lane = world.CreateObject("AlertLane", parent);
         lane.Transform.LocalPosition = new Vector3(0f, 0.06f, start + length * 0.5f);
         PropFactory.Mesh(lane, MeshShape.Box, new Vector3(LaneWidth, 0.04f, length), Vector3.Zero, LaneRed);
         lane.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Physics;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Hazards;
@@ -9,7 +10,8 @@ namespace WordDodge.Game.Hazards;
 /// An obstacle or throwable once placed. For <see cref="warnSeconds"/> it stays where it was put with its warning
 /// showing (its look dropping in from <see cref="dropHeight"/> when that is set) and cannot hurt; then it rolls along
 /// its heading until it enters an edge collider tagged "Destroyer", where it leaves play: deactivated, so that its
-/// pool can hand it out again, or destroyed when it was copied on its own (<see cref="destroyWhenOut"/>).
+/// pool can hand it out again, or destroyed when it was copied on its own (<see cref="destroyWhenOut"/>). It leaves
+/// play the same way as soon as the level is over.
 /// </summary>
 /// <remarks>
 /// The heading is the rotation's forward axis along the floor, or, for a rotation tipped onto its front (a "Hammer"
@@ -48,6 +50,7 @@ public sealed class RollingHazard : Behaviour
     private Vector3 _heading = Vector3.UnitZ;
     private float _waited;
     private bool _rolling;
+    private bool _shown;
     private Vector3 _lastPosition;
     private Vector3 _lookRest;
     private Quaternion _lookRestRotation = Quaternion.Identity;
@@ -70,7 +73,20 @@ public sealed class RollingHazard : Behaviour
 
     protected override void OnFrame()
     {
+        // Once the level has ended nothing more is hurt: the winner stands on its spot unharmed.
+        if (LevelIsOver())
+        {
+            LeavePlay();
+            return;
+        }
         if (Transform.Position != _lastPosition) Place();
+        // Shown from its first frame on, so that one placed after the level's end never shows at all.
+        if (!_shown)
+        {
+            _shown = true;
+            look?.Owner.SetActive(true);
+            if (!_rolling) warning?.SetActive(true);
+        }
         float dt = Time.FrameTime;
         if (!_rolling)
         {
@@ -93,11 +109,18 @@ public sealed class RollingHazard : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Owner.CompareTag(GameTags.Destroyer)) return;
+        if (other.Owner.CompareTag(GameTags.Destroyer)) LeavePlay();
+    }
+
+    private void LeavePlay()
+    {
         warning?.SetActive(false);
         if (destroyWhenOut) Destroy(Owner);
         else Owner.SetActive(false);
     }
+
+    private bool LevelIsOver() =>
+        World.Services.Get<SurviGamePlayManager>() is { gameOver: true } || World.Services.Get<GamePlayManager>() is { gameOver: true };
 
     /// <summary>The way a hazard placed with <paramref name="rotation"/> rolls, along the floor.</summary>
     public static Vector3 HeadingOf(Quaternion rotation)
@@ -117,10 +140,12 @@ public sealed class RollingHazard : Behaviour
         _heading = HeadingOf(Transform.Rotation);
         _waited = 0f;
         _rolling = false;
+        _shown = false;
         _lastPosition = Transform.Position;
         var facing = Euler.LookRotation(_heading, Vector3.UnitY);
         if (look is not null)
         {
+            look.Owner.SetActive(false);
             look.LocalRotation = _lookRestRotation;
             look.LocalPosition = _lookRest;
             if (dropHeight > 0f) look.Position += Vector3.UnitY * dropHeight;
@@ -128,7 +153,7 @@ public sealed class RollingHazard : Behaviour
         if (warning is not null)
         {
             warning.Transform.SetPositionAndRotation(Transform.Position, facing);
-            warning.SetActive(true);
+            warning.SetActive(false);
         }
         if (hitBox is not null)
         {

@@ -255,6 +255,7 @@ public sealed class BootScene : ISceneBuilder
         manager.sgp_BluePlayer = HeartRow(world, bar.Transform, "Blue", UiPlace.At(0.75f, 1f, 0f, -80f, 300f, 90f), Palette.TeamBlue);
         manager.sgp_GreenPlayer = HeartRow(world, bar.Transform, "Green", UiPlace.At(0.25f, 1f, 0f, -200f, 300f, 90f), Palette.TeamGreen);
         manager.sgp_VioletPlayer = HeartRow(world, bar.Transform, "Violet", UiPlace.At(0.75f, 1f, 0f, -200f, 300f, 90f), Palette.TeamViolet);
+        SurvivalHazards.BuildCountdownLabel(world, bar.Transform);
         screen.SetActive(false);
         return screen;
     }

@@ -51,6 +51,7 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         BuildWordPuzzle(world, level);
         BuildInertWordLevel(world, level);
         BuildController(world, level, survival);
+        SurvivalHazards.Build(world, level.Templates, survival.Controller);
         BuildVictory(world, level, survival);
         BuildHearts(world, level, survival);
     }

@@ -155,6 +155,7 @@ public static class GameWindow
         {
             Seed = options.Seed,
             Preferences = progress,
+            IsEditor = options.Development,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });

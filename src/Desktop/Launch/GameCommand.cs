@@ -65,10 +65,11 @@ public static class GameCommand
         };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw the physics shapes as lines." };
+        var dev = new Option<bool>("--dev") { Description = "A development run: the analytics start-up is skipped." };
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw,
+            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -131,6 +132,7 @@ public static class GameCommand
                 ReplayPath = replayPath,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
+                Development = result.GetValue(dev),
             };
             return run(options, output, error);
         });

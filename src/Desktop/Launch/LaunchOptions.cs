@@ -38,6 +38,9 @@ public sealed record LaunchOptions
 
     public bool DebugDraw { get; init; }
 
+    /// <summary>A development run (<c>--dev</c>): the game runs as inside an editing tool and skips the analytics start-up.</summary>
+    public bool Development { get; init; }
+
     /// <summary>A run that stops by itself after a fixed number of frames, each 1/60 s long, so its pictures repeat.</summary>
     public bool IsScripted => Frames > 0;
 }

@@ -5,6 +5,7 @@ using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
+using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Word;
 
@@ -62,6 +63,10 @@ public sealed class BootScene : ISceneBuilder
     private static void BuildServices(World world)
     {
         world.CreateObject(nameof(NamesScript)).Add<NamesScript>().dontDestroyOnLoad = true;
+        world.CreateObject(nameof(SdkManager)).Add<SdkManager>();
+        var screenshots = world.CreateObject(nameof(ScreenshotManager));
+        screenshots.KeepAcrossLoads();
+        screenshots.Add<ScreenshotManager>();
     }
 
     private static Camera BuildCamera(World world, Transform parent)

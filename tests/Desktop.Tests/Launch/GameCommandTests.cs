@@ -45,7 +45,7 @@ public sealed class GameCommandTests : IDisposable
         string record = Path.Combine(_folder, "run.replay");
 
         Invoke("--autoplay", "--seed", "-7", "--screenshot", shot, "--frames", "5",
-            "--prefs", Path.Combine(_folder, "p.json"), "--record", record, "--verbose", "--debug-draw");
+            "--prefs", Path.Combine(_folder, "p.json"), "--record", record, "--verbose", "--debug-draw", "--dev");
 
         Assert.Equal(new LaunchOptions
         {
@@ -58,6 +58,7 @@ public sealed class GameCommandTests : IDisposable
             RecordPath = record,
             Verbose = true,
             DebugDraw = true,
+            Development = true,
         }, _launched);
         Assert.False(File.Exists(record), "checking the path left a file behind");
     }
@@ -155,7 +156,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Null(_launched);
         string help = _output.ToString();
-        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw" })
+        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev" })
             Assert.Contains(option, help);
     }
 }

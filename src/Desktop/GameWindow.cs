@@ -49,7 +49,8 @@ public static class GameWindow
         var fonts = new FontCache(FontPath);
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
-        var overlay = new Overlay(fonts);
+        var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
+        var keys = KeyPresses.FromWindow();
         // Opening the audio device and making the sounds waits for the first frame to be on screen.
         SoundBank? sounds = null;
         var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
@@ -61,7 +62,7 @@ public static class GameWindow
         IPreferences progress = file ?? replay!.StartingProgress();
         if (replay is not null) options = options with { Seed = replay.Seed };
         var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
-        var world = CreateWorld(options, progress);
+        var world = CreateWorld(options, progress, keys);
         var replayInput = replay is null ? null : new ReplayInput(replay.Frames);
         if (replayInput is not null) world.InputSource = replayInput;
         if (recording is not null) world.InputSource = new RecordingInput(world.InputSource!, recording);
@@ -82,26 +83,31 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 // Update
-                if (!options.IsScripted)
-                {
-                    HandleWindowKeys(pause, cues, overlay, world);
-                    pause.TrackFocus(Raylib.IsWindowFocused());
-                }
+                keys.TakeQueue();
+                bool wasPaused = pause.IsPaused;
+                HandleWindowKeys(keys, pause, cues, overlay, world);
+                // A scripted run keeps going whatever has the focus, so that its pictures repeat.
+                if (!options.IsScripted) pause.TrackFocus(Raylib.IsWindowFocused());
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
                 if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
-                if (replayInput is not null)
+                bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
+                // A replay's world keeps the screen size each frame was recorded with.
+                if (replayInput is null) world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A paused world runs no frames, so it is fitted to a resized window here, at once.
+                if (pause.IsPaused && resized && replayInput is null) world.FitToScreen();
+                // The press that resumed play is the window's, not the game's: play goes on from the next frame.
+                if (!pause.IsPaused && !wasPaused)
                 {
-                    // The recorded frames, each with the length and the screen size it had.
-                    if (!pause.IsPaused && !replayInput.Step(world)) break;
-                }
-                else
-                {
-                    world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    if (!pause.IsPaused)
+                    if (replayInput is not null)
+                    {
+                        // The recorded frames, each with the length and the screen size it had.
+                        if (!replayInput.Step(world)) break;
+                    }
+                    else
                     {
                         world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
-                        echo?.AfterFrame(world);
                     }
+                    echo?.AfterFrame(world);
                 }
                 if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
@@ -149,7 +155,7 @@ public static class GameWindow
         return DateTime.Now - process.StartTime;
     }
 
-    private static World CreateWorld(LaunchOptions options, IPreferences progress)
+    private static World CreateWorld(LaunchOptions options, IPreferences progress, KeyPresses keys)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
@@ -161,25 +167,38 @@ public static class GameWindow
         });
         world.DrainsSoundsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices());
+        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices(keys));
         return world;
     }
 
-    private static void HandleWindowKeys(PauseState pause, CuePlayer cues, Overlay overlay, World world)
+    private static void HandleWindowKeys(KeyPresses keys, PauseState pause, CuePlayer cues, Overlay overlay, World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.C)) world.FindFirst<ChaseView>()?.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) pause.Toggle();
-        if (pause.IsPaused && (Raylib.IsKeyPressed(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
+        if (keys.Consume(KeyboardKey.C) && world.FindFirst<ChaseView>() is { } chase && !chase.Toggle())
+            overlay.Notify("The chase view needs a wide window");
+        if (keys.Consume(KeyboardKey.Escape)) pause.Toggle();
+        else if (pause.IsPaused && (keys.Consume(KeyboardKey.L) || overlay.LeaveClicked()) && SurvivalSetup.CanLeave(world))
         {
             SurvivalSetup.Leave(world);
             pause.Toggle();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        else if (pause.IsPaused && ResumePressed(keys)) pause.Toggle();
+        if (keys.Consume(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Consume(KeyboardKey.F3)) overlay.ShowsFrameCounter = !overlay.ShowsFrameCounter;
+        if (keys.Consume(KeyboardKey.M))
         {
             cues.Muted = !cues.Muted;
             overlay.Notify(cues.Muted ? "Sound off" : "Sound on");
         }
+    }
+
+    // The pause card is the paused window's one button: Enter, Space, the gamepad's south button or a click on it.
+    private static bool ResumePressed(KeyPresses keys)
+    {
+        bool key = keys.Consume(KeyboardKey.Enter) | keys.Consume(KeyboardKey.KpEnter) | keys.Consume(KeyboardKey.Space);
+        bool pad = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+        bool click = Raylib.IsMouseButtonReleased(MouseButton.Left) &&
+            Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), Overlay.PauseCard(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        return key || pad || click;
     }
 
     /// <summary>Shrinks the window on a screen too low for it, keeping its shape.</summary>

@@ -8,7 +8,7 @@ namespace WordDodge.Desktop.Input;
 /// The desktop's input for the world: the mouse (button 0), touches, the direction keys, a gamepad's d-pad and
 /// left stick. Positions become game pixels (origin bottom-left, y up). Keys and the d-pad raise key swipes when
 /// they go down and drive the axes while held; a stick pushed past <see cref="StickPush"/> raises one key swipe
-/// per push and drives the axes beyond its dead zone.
+/// per push and drives the axes beyond its dead zone. Enter, Space and the gamepad's south button press the button on screen.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -38,6 +38,7 @@ public sealed class DesktopInput : IInputSource
         // The library's stick points y down; the game's axes point y up.
         var stick = new Vector2(_devices.Stick.X, -_devices.Stick.Y);
         state.KeySwipes = _devices.DirectionsPressed | StickSwipe(stick);
+        state.Submit = _devices.SubmitPressed;
 
         var held = _devices.DirectionsHeld;
         float keysX = ((held & SwipeKeys.Right) != 0 ? 1f : 0f) - ((held & SwipeKeys.Left) != 0 ? 1f : 0f);

@@ -28,6 +28,9 @@ public interface IInputDevices
     /// <summary>Direction keys (arrows, WASD) and d-pad buttons that went down this frame.</summary>
     SwipeKeys DirectionsPressed { get; }
 
+    /// <summary>Enter, Space or the gamepad's south button went down this frame: press the button on screen.</summary>
+    bool SubmitPressed { get; }
+
     /// <summary>Direction keys and d-pad buttons held now.</summary>
     SwipeKeys DirectionsHeld { get; }
 

@@ -65,11 +65,12 @@ public static class GameCommand
         };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the game's log and recognised swipes to the console." };
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw the physics shapes as lines." };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame counter from the start (F3 toggles it)." };
         var dev = new Option<bool>("--dev") { Description = "A development run: the analytics start-up is skipped." };
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev,
+            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -77,6 +78,7 @@ public static class GameCommand
         Refuse(root, headless, screenshot, "--screenshot saves the window, and --headless opens none.");
         Refuse(root, headless, frames, "--frames counts window frames; a headless run plays --levels levels.");
         Refuse(root, headless, debugDraw, "--debug-draw draws in the window, and --headless opens none.");
+        Refuse(root, headless, showFps, "--show-fps draws in the window, and --headless opens none.");
         Refuse(root, monkey, headless, "--monkey already plays without a window; leave out --headless.");
         Refuse(root, monkey, autoplay, "--monkey plays with random input, not with the bot.");
         Refuse(root, monkey, screenshot, "--monkey opens no window to save.");
@@ -132,6 +134,7 @@ public static class GameCommand
                 ReplayPath = replayPath,
                 Verbose = result.GetValue(verbose),
                 DebugDraw = result.GetValue(debugDraw),
+                ShowFps = result.GetValue(showFps),
                 Development = result.GetValue(dev),
             };
             return run(options, output, error);

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
 
     public bool DebugDraw { get; init; }
 
+    /// <summary>The frame counter shows from the first frame.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>A development run (<c>--dev</c>): the game runs as inside an editing tool and skips the analytics start-up.</summary>
     public bool Development { get; init; }
 

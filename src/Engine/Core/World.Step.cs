@@ -54,6 +54,38 @@ public sealed partial class World
         while (Clock.GameTime < end) Step(frameTime);
     }
 
+    /// <summary>
+    /// Fits what is drawn to the present screen size without running a frame, for a host that holds the world still
+    /// (paused) while its window is resized: the components that follow the screen refit, every canvas lays out, and
+    /// those that follow the layout refit once more. Game time, input and routines do not move.
+    /// </summary>
+    public void FitToScreen()
+    {
+        Current = this;
+        FitComponentsToScreen();
+        var canvases = Rendering.RenderRegistry.Of(this).Canvases;
+        for (int i = 0; i < canvases.Length; i++)
+            if (canvases[i].IsShowing && canvases[i].HasStarted) canvases[i].LayoutNow();
+        FitComponentsToScreen();
+    }
+
+    private void FitComponentsToScreen()
+    {
+        for (int i = 0; i < _frameCalls.Count; i++)
+        {
+            var b = _frameCalls[i];
+            if (b is not IFitsScreen fits || !b.HasStarted || !b.Enabled || b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
+            try
+            {
+                fits.FitToScreen();
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, nameof(IFitsScreen.FitToScreen), ex);
+            }
+        }
+    }
+
     private void RunBeforeFirstFrame()
     {
         for (int i = 0; i < _pendingStart.Count; i++)

@@ -60,6 +60,9 @@ public sealed class InputState
 
     public SwipeKeys KeySwipes { get; set; }
 
+    /// <summary>A press-the-button key (Enter, Space, a gamepad's south button) went down this frame.</summary>
+    public bool Submit { get; set; }
+
     public float GetAxis(string name) => name switch
     {
         HorizontalAxis => Horizontal,
@@ -73,6 +76,7 @@ public sealed class InputState
         MouseDown = false;
         MouseUp = false;
         KeySwipes = SwipeKeys.None;
+        Submit = false;
         _touches.Clear();
     }
 }

@@ -17,10 +17,11 @@ public sealed class ScriptedFrame
     internal float Horizontal;
     internal float Vertical;
     internal SwipeKeys Keys;
+    internal bool Submitted;
     internal readonly List<Touch> Touches = [];
 
     /// <summary>True when the frame changes nothing.</summary>
-    public bool IsEmpty => !Pressed && !Released && !Moved && !HasAxes && Keys == SwipeKeys.None && Touches.Count == 0;
+    public bool IsEmpty => !Pressed && !Released && !Moved && !HasAxes && Keys == SwipeKeys.None && !Submitted && Touches.Count == 0;
 
     /// <summary>Mouse button 0 goes down at <paramref name="at"/> (ignored if it is held already, as with a real mouse).</summary>
     public ScriptedFrame Press(Vector2 at)
@@ -72,6 +73,13 @@ public sealed class ScriptedFrame
         return this;
     }
 
+    /// <summary>The press-the-button key goes down in this frame.</summary>
+    public ScriptedFrame Submit()
+    {
+        Submitted = true;
+        return this;
+    }
+
     /// <summary>Forgets everything, so the frame can be filled again.</summary>
     public void Clear()
     {
@@ -80,6 +88,7 @@ public sealed class ScriptedFrame
         Moved = false;
         HasAxes = false;
         Keys = SwipeKeys.None;
+        Submitted = false;
         Touches.Clear();
     }
 

@@ -77,6 +77,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Appends a frame in which direction keys are pressed.</summary>
     public ScriptedInput Key(SwipeKeys keys) => Then(new ScriptedFrame().Key(keys));
 
+    /// <summary>Appends a frame in which the press-the-button key goes down.</summary>
+    public ScriptedInput Submit() => Then(new ScriptedFrame().Submit());
+
     /// <summary>Appends <paramref name="frames"/> frames in which nothing new happens (a held button stays held).</summary>
     public ScriptedInput Wait(int frames)
     {
@@ -124,6 +127,7 @@ public sealed class ScriptedInput : IInputSource
             _vertical = frame.Vertical;
         }
         state.KeySwipes |= frame.Keys;
+        state.Submit |= frame.Submitted;
         state.Touches.AddRange(frame.Touches);
     }
 }

@@ -21,6 +21,12 @@ public sealed class Button : Behaviour
 
     public bool Interactable = true;
 
+    /// <summary>
+    /// The button the press-the-button key (Enter, Space, a gamepad's south button) presses when the pointer is on
+    /// no button and others share the screen; a button alone on screen is pressed by that key anyway.
+    /// </summary>
+    public bool IsDefault;
+
     // The canvas layout that last found this button on screen.
     private Canvas? _laidOutBy;
     private int _layoutStamp;

@@ -6,7 +6,8 @@ namespace WordDodge.Engine.UI;
 
 /// <summary>
 /// Sends one world's pointer to its buttons, once a frame, across all its canvases: the first canvas to run in a
-/// frame routes for all of them, so overlapping canvases agree on the one button on top.
+/// frame routes for all of them, so overlapping canvases agree on the one button on top. The press-the-button key
+/// clicks the button under the pointer, else the only button on screen, else the only default one among them.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -30,12 +31,15 @@ internal sealed class PointerRouter
 
         if (_pressed is not null && !_pressed.IsClickable) SetPressed(null);
         if (down) SetPressed(top);
+        bool clicked = false;
         if (up || cancelled)
         {
             var pressed = _pressed;
             SetPressed(null);
-            if (up && pressed is not null && pressed == top) pressed.Click();
+            clicked = up && pressed is not null && pressed == top;
+            if (clicked) pressed!.Click();
         }
+        if (!clicked && world.Input.Submit && ButtonToSubmit(top) is { } submitted) submitted.Click();
         _canvases.Clear();
     }
 
@@ -70,6 +74,29 @@ internal sealed class PointerRouter
             }
         }
         return null;
+    }
+
+    // The button under the pointer, else the only one on screen, else the only default one; otherwise no guess.
+    private Button? ButtonToSubmit(Button? hovered)
+    {
+        if (hovered is not null && hovered.IsClickable) return hovered;
+        Button? only = null, onlyDefault = null;
+        int count = 0, defaults = 0;
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var buttons = _canvases[c].LaidOutButtons;
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                var button = buttons[i];
+                if (!button.IsClickable) continue;
+                count++;
+                only = button;
+                if (!button.IsDefault) continue;
+                defaults++;
+                onlyDefault = button;
+            }
+        }
+        return count == 1 ? only : defaults == 1 ? onlyDefault : null;
     }
 
     private void SetHovered(Button? button)

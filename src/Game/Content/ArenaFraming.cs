@@ -16,7 +16,7 @@ namespace WordDodge.Game.Content;
 /// <see cref="MaxAcross"/> and the scenery at the sides is not stretched. It frames again whenever the screen's
 /// size changes, and leaves the camera alone while <see cref="follow"/> runs.
 /// </summary>
-public sealed class ArenaFraming : Behaviour
+public sealed class ArenaFraming : Behaviour, IFitsScreen
 {
     /// <summary>World points that must stay in view; set while the scene is built.</summary>
     public List<Vector3> Keep = [];
@@ -64,6 +64,8 @@ public sealed class ArenaFraming : Behaviour
     protected override void OnBeforeFirstFrame() => FrameIfNeeded();
 
     protected override void OnFrame() => FrameIfNeeded();
+
+    void IFitsScreen.FitToScreen() => FrameIfNeeded();
 
     /// <summary>
     /// Places the camera for the current screen at once. May be called at any time, also while the scene is

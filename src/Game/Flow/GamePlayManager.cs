@@ -191,12 +191,17 @@ public sealed class GamePlayManager : Behaviour
     }
 
     /// <summary>
-    /// Despite its name, the win check; the player calls it every frame. It acts once, when the word is complete
-    /// while the player's character is active: the saved progress advances and the win is staged.
+    /// Despite its name, the win check; the player calls it every frame. It acts once, in the first frame after the
+    /// one whose pick-up completed the word, while the player's character is active: the saved progress advances and
+    /// the win is staged.
     /// </summary>
     public void TakeDamage()
     {
-        if (!player1.ActiveInHierarchy || !WordCollector.singleton.AllCollected || win) return;
+        var puzzle = WordCollector.singleton;
+        if (!player1.ActiveInHierarchy || !puzzle.AllCollected || win) return;
+        // Pick-ups happen in the physics steps, which run before this frame's every-frame calls: a word completed
+        // in this very frame is the next frame's win.
+        if (puzzle.CompletedInFrame == Time.FrameCount) return;
 
         // A level at the top stays there: wrapping would show a negative level.
         Prefs.SetInt(SavedKeys.EnvNo, SavedProgress.Next(Prefs.GetInt(SavedKeys.EnvNo)));

@@ -25,7 +25,8 @@ public sealed class SurvivalHearts : Behaviour
     {
         if (player is not null) Show(_rows[0], player.playerLife);
         for (int i = 0; i < opponents.Length && i + 1 < _rows.Length; i++)
-            if (opponents[i] is { } opponent) Show(_rows[i + 1], opponent.opponentHealth);
+            // An opponent that cannot be knocked out has no hearts to lose: its row stays empty.
+            Show(_rows[i + 1], opponents[i] is { } opponent ? opponent.opponentHealth : 0);
     }
 
     private static void Show(Image[] hearts, int left)

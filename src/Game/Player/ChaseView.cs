@@ -7,6 +7,8 @@ namespace WordDodge.Game.Player;
 /// Switches its camera between the arena view of the scene and a chase view behind the player, by turning the
 /// camera's <see cref="CameraFollow"/> on and off. Back in the arena view the camera returns to the pose it had at
 /// its first frame. A host binds <see cref="Toggle"/> to a key (find the component with <c>world.FindFirst&lt;ChaseView&gt;()</c>).
+/// A portrait screen has no room beside the character for the cells around it, so the chase view is only offered
+/// on screens at least as wide as they are high, and a screen turned portrait goes back to the arena view.
 /// </summary>
 public sealed class ChaseView : Behaviour
 {
@@ -26,14 +28,26 @@ public sealed class ChaseView : Behaviour
         if (follow is not null) follow.Enabled = chasing;
     }
 
-    /// <summary>Switches to the other view. May be called at any time; before the first frame it only flips the view the level starts in.</summary>
-    public void Toggle()
+    /// <summary>Whether the chase view may be switched on now: the screen is at least as wide as it is high.</summary>
+    public bool IsOffered => World.Screen.Width >= World.Screen.Height;
+
+    /// <summary>
+    /// Switches to the other view; false when that would be the chase view and it is not offered. May be called at
+    /// any time; before the first frame it only flips the view the level starts in.
+    /// </summary>
+    public bool Toggle()
     {
-        if (follow is null) return;
+        if (follow is null || (!chasing && !IsOffered)) return false;
         RememberHome();
         chasing = !chasing;
         follow.Enabled = chasing;
         if (!chasing) Transform.SetPositionAndRotation(_homePosition, _homeRotation);
+        return true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (chasing && !IsOffered) Toggle();
     }
 
     private void RememberHome()

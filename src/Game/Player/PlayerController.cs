@@ -134,6 +134,8 @@ public sealed class PlayerController : Behaviour, IPlayerState
     protected override void OnFrame()
     {
         GamePlayManager.Instance.TakeDamage();
+        // The win check has just put the winner on its spot and switched this component off: no walking step after it.
+        if (!Enabled) return;
 
         var t = Transform;
         KeepInside(t);

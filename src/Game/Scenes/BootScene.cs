@@ -134,8 +134,9 @@ public sealed class BootScene : ISceneBuilder
         var tagline = InterfaceFactory.Label(world, "Tagline", screen.Transform, UiPlace.Band(0.5f, 0f, 90f, SideMargin * 2f),
             "Collect the word. Dodge the rest.", 58f, Palette.Paper, Palette.Outline);
         tagline.Owner.Add<TexmeshProScript>();
+        // Enter and Space press PLAY unless the pointer is on the other button.
         InterfaceFactory.Button(world, "StartButton", screen.Transform, UiPlace.At(0.5f, 0.355f, 0f, 0f, 620f, 200f),
-            "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc));
+            "PLAY", Palette.Tangerine, manager, nameof(UIManager.MM_StartBtnFunc)).IsDefault = true;
         InterfaceFactory.Button(world, "SurvivalButton", screen.Transform, UiPlace.At(0.5f, 0.245f, 0f, 0f, 620f, 170f),
             "SURVIVAL", Palette.TeamBlue, survival, nameof(SurvivalScreens.MM_SurvivalBtnFunc));
         InterfaceFactory.Label(world, "Hint", screen.Transform, UiPlace.Band(0.14f, 0f, 80f, SideMargin),

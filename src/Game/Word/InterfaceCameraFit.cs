@@ -9,7 +9,7 @@ namespace WordDodge.Game.Word;
 /// <see cref="Fill"/> of it, at any window height. A landed letter's world size goes as 1 / screen height and a
 /// box's pixel size as the screen height, so the camera's half-height has to go as 1 / screen height too.
 /// </summary>
-public sealed class InterfaceCameraFit : Behaviour
+public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
 {
     /// <summary>The letter's extent in its own frame, before any scale.</summary>
     public float LetterSize = 0.1f;
@@ -61,6 +61,8 @@ public sealed class InterfaceCameraFit : Behaviour
     protected override void OnBeforeFirstFrame() => Apply();
 
     protected override void OnFrame() => Apply();
+
+    void IFitsScreen.FitToScreen() => Apply();
 
     private bool _reportedBadSizes;
 

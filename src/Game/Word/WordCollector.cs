@@ -71,6 +71,9 @@ public sealed class WordCollector : Behaviour
     private SceneObject? img;
     private int tempNum;
 
+    /// <summary>The frame in which the last slot was filled; −1 while the word is incomplete.</summary>
+    public long CompletedInFrame { get; private set; } = -1;
+
     protected override void OnCreated()
     {
         if (!World.Services.RegisterFirstLive(this)) World.Destroy(Owner);
@@ -181,7 +184,7 @@ public sealed class WordCollector : Behaviour
         Collected = true;
         occupied[slot] = true;
         occupiedCount++;
-        if (occupiedCount == occupied.Length) AllCollected = true;
+        if (occupiedCount == occupied.Length) MarkComplete();
         WordSpaceUI._uiInstance!.AnimateUI(letter, slot);
         if (occupiedCount == occupied.Length) Log.Write(CompleteLogLine);
         else LetterSpawner();
@@ -198,7 +201,13 @@ public sealed class WordCollector : Behaviour
     /// <summary>Raises <see cref="AllCollected"/> when every slot is filled; a level without a word has nothing to collect.</summary>
     public void checker()
     {
-        if (occupied.Length > 0 && occupiedCount == occupied.Length) AllCollected = true;
+        if (occupied.Length > 0 && occupiedCount == occupied.Length && !AllCollected) MarkComplete();
+    }
+
+    private void MarkComplete()
+    {
+        AllCollected = true;
+        CompletedInFrame = Time.FrameCount;
     }
 
     protected override void OnPhysicsStep()

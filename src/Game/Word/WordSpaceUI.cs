@@ -15,7 +15,7 @@ namespace WordDodge.Game.Word;
 /// own text clears when the letter lands; a star flashes over the box, and stars burst over the whole row when
 /// the word is complete.
 /// </summary>
-public sealed class WordSpaceUI : Behaviour
+public sealed class WordSpaceUI : Behaviour, IFitsScreen
 {
     /// <summary>The layer only the interface camera draws.</summary>
     public const string FlightLayerName = LayerNames.UIName;
@@ -83,6 +83,8 @@ public sealed class WordSpaceUI : Behaviour
         horizontalLayout = UIManager.Instance.horizontalLayout;
         _fittedHeight = World.Screen.SafeHeight;
     }
+
+    void IFitsScreen.FitToScreen() => OnFrame();
 
     protected override void OnFrame()
     {

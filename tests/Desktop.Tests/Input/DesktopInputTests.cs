@@ -34,6 +34,16 @@ public class DesktopInputTests
         Assert.Equal(new Vector2(gameX, gameY), Frame().MousePosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Submit_PressTheButtonKey_ReachesTheFrame(bool pressed)
+    {
+        _devices.SubmitPressed = pressed;
+
+        Assert.Equal(pressed, Frame().Submit);
+    }
+
     [Fact]
     public void MouseButton_States_PassThroughUnchanged()
     {

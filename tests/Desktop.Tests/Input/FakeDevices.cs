@@ -29,5 +29,7 @@ internal sealed class FakeDevices : IInputDevices
 
     public SwipeKeys DirectionsHeld { get; set; }
 
+    public bool SubmitPressed { get; set; }
+
     public Vector2 Stick { get; set; }
 }

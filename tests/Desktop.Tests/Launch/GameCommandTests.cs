@@ -34,7 +34,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(1, options.Levels);
         Assert.Equal(Path.GetFullPath(FilePreferences.DefaultPath()), options.PrefsPath);
         Assert.False(options.PrefsGiven);
-        Assert.False(options.Autoplay || options.Headless || options.Verbose || options.DebugDraw);
+        Assert.False(options.Autoplay || options.Headless || options.Verbose || options.DebugDraw || options.ShowFps);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class GameCommandTests : IDisposable
         string record = Path.Combine(_folder, "run.replay");
 
         Invoke("--autoplay", "--seed", "-7", "--screenshot", shot, "--frames", "5",
-            "--prefs", Path.Combine(_folder, "p.json"), "--record", record, "--verbose", "--debug-draw", "--dev");
+            "--prefs", Path.Combine(_folder, "p.json"), "--record", record, "--verbose", "--debug-draw", "--dev", "--show-fps");
 
         Assert.Equal(new LaunchOptions
         {
@@ -59,6 +59,7 @@ public sealed class GameCommandTests : IDisposable
             Verbose = true,
             DebugDraw = true,
             Development = true,
+            ShowFps = true,
         }, _launched);
         Assert.False(File.Exists(record), "checking the path left a file behind");
     }
@@ -156,7 +157,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Null(_launched);
         string help = _output.ToString();
-        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev" })
+        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev", "--show-fps" })
             Assert.Contains(option, help);
     }
 }

@@ -86,6 +86,8 @@ public sealed partial class GameWindowTests : IDisposable
         using var game = GameProcess.Start(["--prefs", Prefs, "--verbose"]);
         Assert.NotNull(game.WaitForLine("window:", GameProcess.Patience));
         string id = Tools.Run("xdotool", 30, "search", "--sync", "--onlyvisible", "--name", "^Word Dodge$").Split('\n')[0].Trim();
+        // The window line comes before the first frames; give the level scene time to load.
+        Thread.Sleep(1500);
 
         Drag(id, (240, 700), (240, 420));
         string? up = game.WaitForLine("swipe:", TimeSpan.FromSeconds(20));

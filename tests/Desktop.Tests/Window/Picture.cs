@@ -15,6 +15,19 @@ public sealed class Picture
         _pixels = topDownPixels;
     }
 
+    /// <summary>A PNG file's pixels.</summary>
+    public static unsafe Picture Load(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        Assert.True(image.Width > 0 && image.Height > 0, $"{path} could not be read");
+        var colors = Raylib_cs.Raylib.LoadImageColors(image);
+        var pixels = new ReadOnlySpan<RColor>(colors, image.Width * image.Height).ToArray();
+        Raylib_cs.Raylib.UnloadImageColors(colors);
+        var picture = new Picture(image.Width, image.Height, pixels);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return picture;
+    }
+
     public int Width { get; }
 
     public int Height { get; }

@@ -182,6 +182,57 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Submit_OnlyButtonOnScreen_FiresOnceWhereverThePointerIs()
+    {
+        _ui.Input.Next.MoveTo(Outside).Submit();
+        _ui.Step();
+        _ui.Step();
+
+        Assert.Equal(1, _counter.Hits);
+    }
+
+    [Theory]
+    [MemberData(nameof(Disablers))]
+    public void Submit_OnlyButtonNotClickable_NeverFires(string how)
+    {
+        PressAndRelease_ButtonNotClickable_NeverFires(how);
+        _ui.Input.Next.Submit();
+        _ui.Step();
+
+        Assert.Equal(0, _counter.Hits);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0, 1)]
+    [InlineData(false, false, 0, 0)]
+    [InlineData(false, true, 1, 0)]
+    [InlineData(true, true, 0, 1)]
+    public void Submit_TwoButtonsOnScreen_PressesTheOneUnderThePointerElseTheDefault(bool pointAtSecond, bool firstIsDefault, int firstHits, int secondHits)
+    {
+        var other = _ui.AddCounter();
+        _ui.AddButton("Second", new Vector2(300f, 500f), new Vector2(120f, 60f), other);
+        _button.IsDefault = firstIsDefault;
+        _ui.Settle();
+
+        _ui.Input.Next.MoveTo(pointAtSecond ? Outside : new Vector2(5f, 790f)).Submit();
+        _ui.Step();
+
+        Assert.Equal(firstHits, _counter.Hits);
+        Assert.Equal(secondHits, other.Hits);
+    }
+
+    [Fact]
+    public void Submit_InTheFrameOfAClickOnTheSameButton_FiresOnce()
+    {
+        _ui.Input.Next.Press(Inside);
+        _ui.Step();
+        _ui.Input.Next.Release(Inside).Submit();
+        _ui.Step();
+
+        Assert.Equal(1, _counter.Hits);
+    }
+
+    [Fact]
     public void HoverAndPress_PointerOverButton_ReportedForTheFrontEnd()
     {
         _ui.Input.Next.MoveTo(Inside);

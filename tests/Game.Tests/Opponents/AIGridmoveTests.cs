@@ -11,12 +11,12 @@ public sealed class AIGridmoveTests
 
     private sealed record Walker(Vector3 At, int Slot);
 
-    private static (OpponentArena Arena, AIGridmove[] Walkers, Gridposition? Slots) Walkers(Vector2 cells, Walker[] walkers,
+    private static (KindArena Arena, AIGridmove[] Walkers, Gridposition? Slots) Walkers(Vector2 cells, Walker[] walkers,
         Vector3? slot0 = null, bool withSlots = true, int seed = 1)
     {
         var built = new AIGridmove[walkers.Length];
         Gridposition? slots = null;
-        var arena = new OpponentArena((_, world) =>
+        var arena = new KindArena((_, world) =>
         {
             if (withSlots)
             {
@@ -27,7 +27,7 @@ public sealed class AIGridmoveTests
             }
             for (int i = 0; i < walkers.Length; i++)
             {
-                var parts = OpponentArena.Opponent(world, $"Walker{i}", walkers[i].At);
+                var parts = KindArena.Opponent(world, $"Walker{i}", walkers[i].At);
                 built[i] = OpponentKindFactory.Grid(parts, walkers[i].Slot, cells);
             }
         }, seed);
@@ -35,7 +35,7 @@ public sealed class AIGridmoveTests
     }
 
     /// <summary>Every point the walker stands on between steps over <paramref name="seconds"/>.</summary>
-    private static HashSet<Vector3> Standings(OpponentArena arena, AIGridmove walker, double seconds)
+    private static HashSet<Vector3> Standings(KindArena arena, AIGridmove walker, double seconds)
     {
         var seen = new HashSet<Vector3>();
         double end = arena.World.Clock.GameTime + seconds;

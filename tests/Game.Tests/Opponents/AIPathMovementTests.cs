@@ -8,14 +8,14 @@ namespace WordDodge.Game.Tests.Opponents;
 public sealed class AIPathMovementTests
 {
     /// <summary>A glider at <paramref name="at"/> on the table of the arena's middle 5 × 5 cells; with <paramref name="drawn"/> it skips the draw and keeps target (0, 0).</summary>
-    private static (OpponentArena Arena, AIPathMovement Glider, Row[] Table) Glider(Vector3 at, bool drawn = true,
+    private static (KindArena Arena, AIPathMovement Glider, Row[] Table) Glider(Vector3 at, bool drawn = true,
         Func<Row[], Row[]>? table = null, int seed = 1)
     {
         AIPathMovement glider = null!;
         Row[] cells = [];
-        var arena = new OpponentArena((a, world) =>
+        var arena = new KindArena((a, world) =>
         {
-            var parts = OpponentArena.Opponent(world, "Glider", at);
+            var parts = KindArena.Opponent(world, "Glider", at);
             cells = OpponentKindFactory.CellTable(a.Markers);
             if (table is not null) cells = table(cells);
             glider = OpponentKindFactory.Path(parts, new OpponentSetup { Position = at }, cells);
@@ -57,7 +57,7 @@ public sealed class AIPathMovementTests
         arena.Step();
         float after = Vector3.Distance(glider.Transform.Position, corner);
 
-        float share = 1f - AIPathMovement.GlideRate * OpponentArena.Frame;
+        float share = 1f - AIPathMovement.GlideRate * KindArena.Frame;
         Assert.Equal(share * share, after / before, 4);
         Assert.Equal(2, arena.World.Log.Lines.Count(l => l.EndsWith(" Midpoint", StringComparison.Ordinal)));
     }

@@ -9,13 +9,13 @@ namespace WordDodge.Game.Tests.Opponents;
 
 public sealed class AIPathfinderTests
 {
-    private static (OpponentArena Arena, AIPathfinder Roamer) Roamer(Vector3 at, int yaw, Vector3[] destinations,
+    private static (KindArena Arena, AIPathfinder Roamer) Roamer(Vector3 at, int yaw, Vector3[] destinations,
         Action<World>? extra = null, int seed = 1)
     {
         AIPathfinder roamer = null!;
-        var arena = new OpponentArena((a, world) =>
+        var arena = new KindArena((a, world) =>
         {
-            var parts = OpponentArena.Opponent(world, "Roamer", at, yaw);
+            var parts = KindArena.Opponent(world, "Roamer", at, yaw);
             var setup = new OpponentSetup { Position = at };
             roamer = OpponentKindFactory.Destination(parts, setup, Array.ConvertAll(destinations, a.MarkerAt));
             extra?.Invoke(world);
@@ -46,7 +46,7 @@ public sealed class AIPathfinderTests
         var (arena, roamer) = Roamer(Vector3.Zero, 180, [target]);
 
         arena.Step();
-        Assert.Equal(heading, OpponentArena.Yaw(roamer.Owner), 3);
+        Assert.Equal(heading, KindArena.Yaw(roamer.Owner), 3);
         Assert.Equal(target, roamer.desiredPosition);
 
         // Runs of a quarter unit a frame land on the marker before the run heads on for the next one.
@@ -86,7 +86,7 @@ public sealed class AIPathfinderTests
         arena.Step();
 
         Assert.Contains(line, arena.World.Log.Lines);
-        Assert.Equal(heading, OpponentArena.Yaw(roamer.Owner), 3);
+        Assert.Equal(heading, KindArena.Yaw(roamer.Owner), 3);
         Assert.Equal(new Vector3(targetX, 0f, targetZ), roamer.desiredPosition);
         Assert.Contains(arena.MarkerAt(roamer.desiredPosition).Name, arena.World.Log.Lines);
     }
@@ -100,7 +100,7 @@ public sealed class AIPathfinderTests
         arena.Run(2.5);
 
         // Heading and target stay: the target is where it stands, so it idles and decides again each second.
-        Assert.Equal(90f, OpponentArena.Yaw(roamer.Owner), 3);
+        Assert.Equal(90f, KindArena.Yaw(roamer.Owner), 3);
         Assert.Equal(at, roamer.Transform.Position);
         Assert.True(arena.World.Log.Lines.Count(l => l.StartsWith("distance  ", StringComparison.Ordinal)) >= 2);
         Assert.DoesNotContain("f", arena.World.Log.Lines);
@@ -111,7 +111,7 @@ public sealed class AIPathfinderTests
     public void Crowd_AnotherOpponentBeside_TurnsItAtRandomEveryFrame_WhileItKeepsRunning()
     {
         var (arena, roamer) = Roamer(Vector3.Zero, 0, [new Vector3(0f, 0f, 30f)],
-            extra: world => OpponentArena.Stand(world, "Other", new Vector3(8f, 0f, 0f), GameLayers.Opponent));
+            extra: world => KindArena.Stand(world, "Other", new Vector3(8f, 0f, 0f), GameLayers.Opponent));
 
         arena.Step(10);
 
@@ -121,7 +121,7 @@ public sealed class AIPathfinderTests
         for (int i = 0; i < 30; i++)
         {
             arena.Step();
-            headings.Add(MathF.Round(OpponentArena.Yaw(roamer.Owner)));
+            headings.Add(MathF.Round(KindArena.Yaw(roamer.Owner)));
         }
         Assert.True(headings.Count > 1);
         Assert.Equal(0, arena.Faults);

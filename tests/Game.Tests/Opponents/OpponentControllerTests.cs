@@ -9,14 +9,14 @@ namespace WordDodge.Game.Tests.Opponents;
 
 public sealed class OpponentControllerTests
 {
-    private static (OpponentArena Arena, OpponentController Wanderer) Wanderer(Vector3 at, int yaw = 0, int[]? rot = null,
+    private static (KindArena Arena, OpponentController Wanderer) Wanderer(Vector3 at, int yaw = 0, int[]? rot = null,
         float rotSpeed = 80f, Action<World>? extra = null)
     {
         OpponentController wanderer = null!;
-        var arena = new OpponentArena((_, world) =>
+        var arena = new KindArena((_, world) =>
         {
             var setup = new OpponentSetup { Position = at, MinX = -30f, MaxX = 30f, MinZ = -30f, MaxZ = 30f };
-            var parts = OpponentArena.Opponent(world, "Wanderer", at, yaw);
+            var parts = KindArena.Opponent(world, "Wanderer", at, yaw);
             wanderer = OpponentKindFactory.Wander(parts, setup);
             wanderer.rotSpeed = rotSpeed;
             if (rot is not null) wanderer.rot = rot;
@@ -25,7 +25,7 @@ public sealed class OpponentControllerTests
         return (arena, wanderer);
     }
 
-    private static void RunUntil(OpponentArena arena, Func<bool> done, double seconds = 5)
+    private static void RunUntil(KindArena arena, Func<bool> done, double seconds = 5)
     {
         double end = arena.World.Clock.GameTime + seconds;
         while (!done() && arena.World.Clock.GameTime < end) arena.Step();
@@ -72,8 +72,8 @@ public sealed class OpponentControllerTests
     {
         var (arena, wanderer) = Wanderer(Vector3.Zero, rot: [0], extra: world =>
         {
-            if (opponentAhead) OpponentArena.Stand(world, "Other", new Vector3(0f, 0f, 15f), GameLayers.Opponent);
-            if (playerAhead) OpponentArena.Stand(world, "Player", new Vector3(0f, 0f, 22f), GameLayers.Player);
+            if (opponentAhead) KindArena.Stand(world, "Other", new Vector3(0f, 0f, 15f), GameLayers.Opponent);
+            if (playerAhead) KindArena.Stand(world, "Player", new Vector3(0f, 0f, 22f), GameLayers.Player);
         });
 
         arena.Run(2.5);
@@ -106,11 +106,11 @@ public sealed class OpponentControllerTests
     {
         var (arena, wanderer) = Wanderer(Vector3.Zero, rot: [90], rotSpeed: rotSpeed);
 
-        RunUntil(arena, () => OpponentArena.Yaw(wanderer.Owner) > 1f);
+        RunUntil(arena, () => KindArena.Yaw(wanderer.Owner) > 1f);
         // The turn is not continued in the steps after it.
         arena.Run(0.2);
 
-        Assert.Equal(yaw, OpponentArena.Yaw(wanderer.Owner), 2);
+        Assert.Equal(yaw, KindArena.Yaw(wanderer.Owner), 2);
         Assert.Equal(Euler.Yaw(90f), wanderer.q);
     }
 

@@ -23,6 +23,7 @@ public sealed class ChaseViewTests
         _follow.target = _target.Transform;
         _view = _camera.Add<ChaseView>();
         _view.follow = _follow;
+        _world.Screen.Resize(1280, 720);
         _world.Step(1f / 60f);
     }
 
@@ -47,5 +48,32 @@ public sealed class ChaseViewTests
         _view.Toggle();
         _world.StepFrames(5);
         Assert.Equal((Arena, rotation), (_camera.Transform.Position, _camera.Transform.Rotation));
+    }
+
+    [Theory]
+    [InlineData(480, 980)]
+    [InlineData(719, 720)]
+    public void Toggle_OnAPortraitScreen_StaysInTheArenaView(int width, int height)
+    {
+        _world.Screen.Resize(width, height);
+
+        Assert.False(_view.Toggle());
+        _world.StepFrames(5);
+
+        Assert.False(_view.chasing || _follow.Enabled);
+        Assert.Equal(Arena, _camera.Transform.Position);
+    }
+
+    [Fact]
+    public void ChaseView_ScreenTurnedPortrait_GoesBackToTheArenaView()
+    {
+        Assert.True(_view.Toggle());
+        _world.StepFrames(5);
+
+        _world.Screen.Resize(480, 980);
+        _world.Step(1f / 60f);
+
+        Assert.False(_view.chasing || _follow.Enabled);
+        Assert.Equal(Arena, _camera.Transform.Position);
     }
 }

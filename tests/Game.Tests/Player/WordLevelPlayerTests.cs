@@ -124,6 +124,9 @@ public sealed class WordLevelPlayerTests : IDisposable
     [Fact]
     public void Level_ChaseView_FollowsBehindThePlayerAndComesBack()
     {
+        // The chase view is offered on wide screens only.
+        _world.Screen.Resize(1280, 720);
+        _world.Step(Frame);
         var camera = Camera.Main(_world)!.Transform;
         var arenaPose = camera.Position;
         BeginAndCountDown();

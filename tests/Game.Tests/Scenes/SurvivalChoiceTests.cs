@@ -131,6 +131,10 @@ public sealed class SurvivalChoiceTests
         Assert.NotNull(hearts.opponents[0]);
         Assert.Null(hearts.opponents[1]);
         Assert.Null(hearts.opponents[2]);
+        var ui = game.Ui;
+        Assert.All(ui.sgp_BluePlayer, h => Assert.True(h.Enabled));
+        Assert.All(ui.sgp_GreenPlayer, h => Assert.False(h.Enabled));
+        Assert.All(ui.sgp_VioletPlayer, h => Assert.False(h.Enabled));
     }
 
     [Fact]

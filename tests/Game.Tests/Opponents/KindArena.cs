@@ -13,10 +13,10 @@ namespace WordDodge.Game.Tests.Opponents;
 /// The arena's floor and markers with opponents and stand-ins of the test's choosing, built by
 /// <paramref name="build"/> before creation; nothing else runs.
 /// </summary>
-internal sealed class OpponentArena
+internal sealed class KindArena
 {
     public const float Frame = 1f / 60f;
-    public OpponentArena(Action<OpponentArena, World> build, int seed = 1)
+    public KindArena(Action<KindArena, World> build, int seed = 1)
     {
         World = new World([new FixtureScene(world =>
         {

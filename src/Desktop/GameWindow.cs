@@ -56,6 +56,7 @@ public static class GameWindow
         var cues = new CuePlayer(cue => sounds?.Play(cue) ?? SoundCues.IsKnown(cue), options.Verbose ? output.WriteLine : null);
         var pause = new PauseState();
         var echo = options.Verbose ? new SwipeEcho(output) : null;
+        var shaker = new ViewShaker();
 
         // A replay starts from the progress it recorded and never touches the player's file.
         using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
@@ -74,6 +75,9 @@ public static class GameWindow
             output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
         world.Start();
+        // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
+        if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
+            survival.openOnStart = true;
 
         int exitCode = ExitCodes.Ok;
         int frames = 0;
@@ -108,12 +112,14 @@ public static class GameWindow
                         world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
                     }
                     echo?.AfterFrame(world);
+                    shaker.Take(world.Shakes);
+                    shaker.Advance(world.Clock.FrameTime);
                 }
                 if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
                 // Draw
                 Raylib.BeginDrawing();
-                renderer.Draw(world);
+                renderer.Draw(world, shaker.Sway);
                 overlay.OfferLeave = SurvivalSetup.CanLeave(world);
                 overlay.Draw(pause.IsPaused, Raylib.GetFrameTime());
                 bool last = options.IsScripted && ++frames >= options.Frames;
@@ -165,9 +171,9 @@ public static class GameWindow
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
-        world.DrainsSoundsItself = false;
+        world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput() : new DesktopInput(new RaylibDevices(keys));
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
         return world;
     }
 

@@ -2,7 +2,6 @@ using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
-using WordDodge.Game.Device;
 
 namespace WordDodge.Desktop;
 
@@ -13,11 +12,10 @@ public static class Program
     /// <summary>Starts the mode the options ask for.</summary>
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        DeviceStandIns.Register();
         if (options.Monkey) return PlayMonkey(options, output, error);
         InputRecording? replay = null;
         if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, error, out replay)) return ExitCodes.Failed;
-        if (options.Headless) return replay is not null ? HeadlessRun.Replay(replay, output, error) : PlayHeadless(options, output, error);
+        if (options.Headless) return replay is not null ? Replay(replay, output, error) : PlayHeadless(options, output, error);
         if (Display.WhyUnavailable() is { } reason)
         {
             error.WriteLine(reason);
@@ -25,6 +23,9 @@ public static class Program
         }
         return GameWindow.Run(options, output, error, replay);
     }
+
+    private static int Replay(InputRecording replay, TextWriter output, TextWriter error) =>
+        replay.Mode == nameof(PlayMode.Survival) ? SurvivalRun.Replay(replay, output, error) : HeadlessRun.Replay(replay, output, error);
 
     private static bool TryLoadReplay(string path, TextWriter error, out InputRecording? replay)
     {
@@ -44,23 +45,34 @@ public static class Program
     /// <summary>Random input without a window; faults go to the error stream and fail the run.</summary>
     private static int PlayMonkey(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var monkey = new MonkeyRun(options.Seed) { FailureReplayPath = options.RecordPath };
+        var monkey = new MonkeyRun(options.Seed) { FailureReplayPath = options.RecordPath, Mode = options.Mode };
         return monkey.Play(options.Levels, output, error) ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>
-    /// The bot plays word levels without a window. Saved progress goes to <c>--prefs</c> when given; otherwise it stays
+    /// The bot plays word levels (or survival rounds) without a window. Saved progress goes to <c>--prefs</c> when given; otherwise it stays
     /// in memory, so a test run never touches the player's own progress.
     /// </summary>
     private static int PlayHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
         using var file = options.PrefsGiven ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
         IPreferences prefs = file ?? new MemoryPreferences();
-        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, prefs, "headless");
-        var run = new HeadlessRun(options.Seed, prefs);
-        if (recording is not null) run.RecordInto(recording);
-        if (options.Verbose) run.World.Log.Echo = error;
-        int code = run.Play(options.Levels, output, error);
+        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, prefs, options.Mode.ToString());
+        int code;
+        if (options.Mode == PlayMode.Survival)
+        {
+            var rounds = new SurvivalRun(options.Seed, prefs);
+            if (recording is not null) rounds.RecordInto(recording);
+            if (options.Verbose) rounds.World.Log.Echo = error;
+            code = rounds.Play(options.Levels, output, error);
+        }
+        else
+        {
+            var run = new HeadlessRun(options.Seed, prefs);
+            if (recording is not null) run.RecordInto(recording);
+            if (options.Verbose) run.World.Log.Echo = error;
+            code = run.Play(options.Levels, output, error);
+        }
         if (recording is not null && !SaveReplay(recording, options.RecordPath!, error)) code = ExitCodes.Failed;
         return Math.Max(code, SavedOrSaySo(file, error));
     }

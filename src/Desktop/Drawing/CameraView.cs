@@ -10,12 +10,14 @@ namespace WordDodge.Desktop.Drawing;
 /// </summary>
 public readonly struct CameraView
 {
-    public CameraView(Camera camera)
+    /// <summary>The camera's view, drawn from <paramref name="sway"/> (along its right and up axes) beside where it stands.</summary>
+    public CameraView(Camera camera, Vector2 sway = default)
     {
         var t = camera.Transform;
-        View = camera.ViewMatrix;
+        var shift = t.Right * sway.X + t.Up * sway.Y;
+        View = shift == Vector3.Zero ? camera.ViewMatrix : Matrix4x4.CreateTranslation(-shift) * camera.ViewMatrix;
         Projection = camera.ProjectionMatrix;
-        Eye = t.Position;
+        Eye = t.Position + shift;
         Right = t.Right;
         Up = t.Up;
         Far = camera.Far;

@@ -70,7 +70,11 @@ public sealed class FrameRenderer
         Rlgl.EnableDepthMask();
     }
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws <paramref name="world"/>; cameras without an interface canvas (the arena's) are drawn from
+    /// <paramref name="sway"/> beside where they stand, which is how a view shake shows.
+    /// </summary>
+    public void Draw(World world, Vector2 sway = default)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var registry = RenderRegistry.Of(world);
@@ -85,13 +89,13 @@ public sealed class FrameRenderer
         for (int i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
-            var view = new CameraView(camera);
             var canvas = CanvasOf(camera);
             if (canvas is null)
             {
-                DrawScene(world, registry, camera, view, inFront: false, withDebug: i == 0);
+                DrawScene(world, registry, camera, new CameraView(camera, sway), inFront: false, withDebug: i == 0);
                 continue;
             }
+            var view = new CameraView(camera);
             // Canvases of no camera that sort below this one (name tags) go under it.
             for (int k = 0; k < _canvases.Count && _canvases[k].SortOrder < canvas.SortOrder; k++)
             {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
 
 namespace WordDodge.Desktop.Launch;
 
@@ -39,6 +40,12 @@ public static class GameCommand
         {
             Description = "Play --levels levels without a window with random input (NaN, infinite and huge values included) and report every fault; a failure's replay is written to --record or monkey-SEED.replay.",
         };
+        var mode = new Option<PlayMode>("--mode")
+        {
+            Description = "word (the default) or survival: which level --headless and --autoplay play, and where the window opens.",
+            HelpName = "word|survival",
+            CustomParser = ParseMode,
+        };
         var levels = Count("--levels", "How many levels a headless or monkey run plays.", defaultValue: 1);
         var seed = new Option<int>("--seed") { Description = "Fix the random generator (default: from the clock).", HelpName = "S" };
         seed.CustomParser = static r => ParseInt(r, "--seed", "a whole number", int.MinValue);
@@ -70,7 +77,7 @@ public static class GameCommand
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
+            autoplay, headless, monkey, mode, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -125,6 +132,7 @@ public static class GameCommand
                 Headless = result.GetValue(headless),
                 Monkey = result.GetValue(monkey),
                 Levels = result.GetValue(levels),
+                Mode = result.GetValue(mode),
                 Seed = result.GetResult(seed) is not null ? result.GetValue(seed) : clockSeed(),
                 ScreenshotPath = shot,
                 Frames = frameCount,
@@ -153,6 +161,15 @@ public static class GameCommand
         };
         if (defaultValue is int d) option.DefaultValueFactory = _ => d;
         return option;
+    }
+
+    private static PlayMode ParseMode(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (string.Equals(text, "word", StringComparison.OrdinalIgnoreCase)) return PlayMode.Word;
+        if (string.Equals(text, "survival", StringComparison.OrdinalIgnoreCase)) return PlayMode.Survival;
+        result.AddError($"--mode needs word or survival, not '{text}'.");
+        return PlayMode.Word;
     }
 
     private static int ParseInt(ArgumentResult result, string name, string what, int min)

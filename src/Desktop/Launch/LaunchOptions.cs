@@ -1,3 +1,5 @@
+using WordDodge.Game.Autoplay;
+
 namespace WordDodge.Desktop.Launch;
 
 /// <summary>What the command line asked for, checked and complete.</summary>
@@ -14,6 +16,9 @@ public sealed record LaunchOptions
     public bool Monkey { get; init; }
 
     public int Levels { get; init; } = 1;
+
+    /// <summary>Word levels or survival rounds: what the bot plays, and where the window opens.</summary>
+    public PlayMode Mode { get; init; }
 
     public int Seed { get; init; }
 

@@ -4,8 +4,10 @@ public sealed partial class World
 {
     private double _physicsAccumulator;
 
-    /// <summary>Headless runs have nobody to drain sound cues; the world then drops them at the start of each frame.</summary>
-    public bool DrainsSoundsItself { get; set; } = true;
+    /// <summary>
+    /// Headless runs have nobody to drain sound cues and view shakes; the world then drops them at the start of each frame.
+    /// </summary>
+    public bool DrainsOutputsItself { get; set; } = true;
     private int _requestedScene = -1;
     private int _idAtLastReserve;
 
@@ -28,7 +30,11 @@ public sealed partial class World
         Current = this;
         Clock.Advance(frameTime);
 
-        if (Sounds.Count > 0 && DrainsSoundsItself) Sounds.Clear();
+        if (DrainsOutputsItself)
+        {
+            if (Sounds.Count > 0) Sounds.Clear();
+            if (Shakes.Count > 0) Shakes.Clear();
+        }
         Input.BeginFrame();
         InputSource?.Fill(Input, this);
 

@@ -2,6 +2,7 @@ using WordDodge.Engine.Audio;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Platform;
+using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.Tweens;
@@ -71,6 +72,9 @@ public sealed partial class World
 
     /// <summary>Sound cues asked for since the host last drained them.</summary>
     public SoundQueue Sounds { get; } = new();
+
+    /// <summary>Shakes of the main view asked for since the host last drained them.</summary>
+    public ShakeQueue Shakes { get; } = new();
 
     public Screen Screen { get; } = new();
 

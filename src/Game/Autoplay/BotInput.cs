@@ -13,7 +13,9 @@ namespace WordDodge.Game.Autoplay;
 /// <summary>
 /// A player made of code: it presses, drags and releases like a person, so its swipes go through the same
 /// detector as a mouse. It presses the menu's start button, walks toward the offered letter cell by cell, steps out
-/// of the lane of a thrower whose alert is on or of a prop in flight, and presses the win or lose button.
+/// of the lane of a thrower whose alert is on or of a prop in flight, and presses the win or lose button. In
+/// <see cref="PlayMode.Survival"/> it presses the menu's survival button and the survival cards' "Again", and only
+/// dodges: the opponents fall to the props.
 /// </summary>
 public sealed class BotInput : IInputSource
 {
@@ -30,9 +32,13 @@ public sealed class BotInput : IInputSource
     private readonly List<Throwableobj> _props = [];
     private readonly List<RollingHazard> _hazards = [];
     private readonly List<Vector3> _cells = [];
+    private readonly List<Button> _buttons = [];
     private BotPlanner? _planner;
-    private GamePlayManager? _plannedFor;
+    private Behaviour? _plannedFor;
     private double _screenSeenAt = -1;
+
+    /// <summary>Which level the bot chooses on the menu.</summary>
+    public PlayMode Mode { get; init; }
 
     /// <summary>Seconds the bot looks at a win, lose or menu screen before pressing its button.</summary>
     public float ButtonDelay { get; set; } = 0.75f;
@@ -52,7 +58,7 @@ public sealed class BotInput : IInputSource
         var level = world.Services.Get<GamePlayManager>();
         if (!ui.Exists() || !level.Exists()) return;
 
-        var screen = ActiveScreen(ui);
+        var screen = ActiveScreen(ui, world.Services.Get<SurvivalScreens>());
         if (screen is not null)
         {
             if (_screenSeenAt < 0) _screenSeenAt = world.Clock.GameTime;
@@ -61,11 +67,17 @@ public sealed class BotInput : IInputSource
         }
         _screenSeenAt = -1;
 
-        if (!level.boolCountDown || level.gameOver || !level.player1.Exists() || !level.player1.ActiveInHierarchy) return;
-        if (level.player1.Get<IPlayerState>() is not { canWalk: true, playerdead: false }) return;
+        // In the survival level the word level's controller is there but never begins; the survival one runs play.
+        var survival = world.Services.Get<SurviGamePlayManager>();
+        bool inSurvival = survival.Exists() && !survival.IsDestroyed;
+        Behaviour running = inSurvival ? survival! : level;
+        bool playing = inSurvival ? survival!.boolCountDown && !survival.gameOver : level.boolCountDown && !level.gameOver;
+        var character = inSurvival ? survival!.player1 : level.player1;
+        if (!playing || !character.Exists() || !character.ActiveInHierarchy) return;
+        if (character.Get<IPlayerState>() is not { canWalk: true, playerdead: false }) return;
 
-        var planner = PlannerFor(world, level);
-        var player = level.player1.Transform.Position;
+        var planner = PlannerFor(world, running);
+        var player = character.Transform.Position;
         if (!AtCellCentre(planner, player)) return;
 
         var step = planner.NextStep(player, OfferedLetter(), CollectThreats(world));
@@ -73,17 +85,34 @@ public sealed class BotInput : IInputSource
         Swipe(world, step);
     }
 
-    private static SceneObject? ActiveScreen(UIManager ui)
+    private SceneObject? ActiveScreen(UIManager ui, SurvivalScreens? survival)
     {
-        if (ui.menuScreenObj.Exists() && ui.menuScreenObj.ActiveInHierarchy) return ui.menuScreenObj;
-        if (ui.winScreenObj.Exists() && ui.winScreenObj.ActiveInHierarchy) return ui.winScreenObj;
-        if (ui.looseScreenObj.Exists() && ui.looseScreenObj.ActiveInHierarchy) return ui.looseScreenObj;
+        if (Showing(ui.menuScreenObj)) return ui.menuScreenObj;
+        if (Showing(ui.winScreenObj)) return ui.winScreenObj;
+        if (Showing(ui.looseScreenObj)) return ui.looseScreenObj;
+        // Only a bot sent to play survival rounds plays another one.
+        if (survival is null || Mode != PlayMode.Survival) return null;
+        if (Showing(survival.winScreenObj)) return survival.winScreenObj;
+        if (Showing(survival.looseScreenObj)) return survival.looseScreenObj;
         return null;
+    }
+
+    private static bool Showing(SceneObject? screen) => screen.Exists() && screen.ActiveInHierarchy;
+
+    /// <summary>The button of the bot's choice on <paramref name="screen"/>: the mode's level on the menu, "Again" on a survival card.</summary>
+    private Button? ChooseButton(SceneObject screen)
+    {
+        _buttons.Clear();
+        screen.GetAllInChildren(_buttons);
+        string wanted = Mode == PlayMode.Survival ? nameof(SurvivalScreens.MM_SurvivalBtnFunc) : nameof(UIManager.MM_StartBtnFunc);
+        for (int i = 0; i < _buttons.Count; i++)
+            if (_buttons[i].Method == wanted || _buttons[i].Method == nameof(SurvivalScreens.sgp_AgainBtnFunc)) return _buttons[i];
+        return _buttons.Count > 0 ? _buttons[0] : null;
     }
 
     private bool PressButtonOn(SceneObject screen)
     {
-        var button = screen.GetInChildren<Button>();
+        var button = ChooseButton(screen);
         var rect = button?.Owner.Get<RectTransform>();
         if (rect is null || rect.ScreenRect.Width <= 0) return false;
         _gesture.Tap(rect.ScreenRect.Center);
@@ -104,7 +133,7 @@ public sealed class BotInput : IInputSource
         Swipes++;
     }
 
-    private BotPlanner PlannerFor(World world, GamePlayManager level)
+    private BotPlanner PlannerFor(World world, Behaviour level)
     {
         if (_planner is not null && ReferenceEquals(_plannedFor, level)) return _planner;
         _cells.Clear();

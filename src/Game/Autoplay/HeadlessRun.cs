@@ -97,12 +97,18 @@ public sealed class HeadlessRun
             lines.Add(LevelResult.SummaryJson(run.Results));
             output.WriteLine(lines[^1]);
         }
-        for (int i = 0; i < Math.Max(lines.Count, recording.Lines.Count); i++)
+        return CompareLines(recording.Lines, lines, errors);
+    }
+
+    /// <summary>0 when a replay printed the recorded lines; else 1, saying where they part.</summary>
+    public static int CompareLines(IReadOnlyList<string> recorded, IReadOnlyList<string> replayed, TextWriter errors)
+    {
+        for (int i = 0; i < Math.Max(recorded.Count, replayed.Count); i++)
         {
-            string recorded = i < recording.Lines.Count ? recording.Lines[i] : "(nothing)";
-            string played = i < lines.Count ? lines[i] : "(nothing)";
-            if (recorded == played) continue;
-            errors.WriteLine($"The replay went another way than the recorded run at line {i + 1}: recorded {recorded}, replayed {played}.");
+            string was = i < recorded.Count ? recorded[i] : "(nothing)";
+            string now = i < replayed.Count ? replayed[i] : "(nothing)";
+            if (was == now) continue;
+            errors.WriteLine($"The replay went another way than the recorded run at line {i + 1}: recorded {was}, replayed {now}.");
             return 1;
         }
         return 0;

@@ -14,10 +14,14 @@ public sealed class MonkeyInput : IInputSource
 {
     private static readonly float[] Wild = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e9f, -1e9f, float.MaxValue, float.MinValue, -0f, float.Epsilon];
 
-    private readonly BotInput _bot = new() { ButtonDelay = 0.3f };
+    private readonly BotInput _bot;
     private readonly Random _random;
 
-    public MonkeyInput(int seed) => _random = new Random(seed);
+    public MonkeyInput(int seed, PlayMode mode = PlayMode.Word)
+    {
+        _random = new Random(seed);
+        _bot = new BotInput { ButtonDelay = 0.3f, Mode = mode };
+    }
 
     /// <summary>How often a frame gets random input on top of the bot's, 0 to 1.</summary>
     public double Mischief { get; init; } = 0.6;

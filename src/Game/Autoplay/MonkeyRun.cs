@@ -5,7 +5,6 @@ using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Content;
-using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 
 namespace WordDodge.Game.Autoplay;
@@ -37,6 +36,9 @@ public sealed class MonkeyRun
     public List<string> Problems { get; } = [];
 
     public string? ReplayWritten { get; private set; }
+
+    /// <summary>Word levels, or survival rounds.</summary>
+    public PlayMode Mode { get; init; } = PlayMode.Word;
 
     /// <summary>Worlds played side by side; each has its own thread's current world, so they never meet.</summary>
     public int Threads { get; init; } = 1;
@@ -76,41 +78,57 @@ public sealed class MonkeyRun
     private List<string> PlayWorld(int seed, int levels, out InputRecording recording)
     {
         var prefs = new MemoryPreferences();
-        recording = GameVersion.BeginRecording(seed, prefs, "monkey");
-        var run = new HeadlessRun(seed, prefs, input: new MonkeyInput(seed));
-        run.RecordInto(recording);
-        var world = run.World;
+        recording = GameVersion.BeginRecording(seed, prefs, Mode.ToString());
+        var input = new MonkeyInput(seed, Mode);
+        World world;
+        Func<int> play;
+        Func<int> ended;
+        Action<Action> afterFrame;
+        if (Mode == PlayMode.Survival)
+        {
+            var rounds = new SurvivalRun(seed, prefs, input: input);
+            rounds.RecordInto(recording);
+            (world, play, ended, afterFrame) = (rounds.World, () => rounds.Play(levels, TextWriter.Null, TextWriter.Null), () => rounds.Results.Count, a => rounds.AfterFrame = a);
+        }
+        else
+        {
+            var run = new HeadlessRun(seed, prefs, input: input);
+            run.RecordInto(recording);
+            (world, play, ended, afterFrame) = (run.World, () => run.Play(levels, TextWriter.Null, TextWriter.Null), () => run.Results.Count, a => run.AfterFrame = a);
+        }
         var problems = new List<string>();
+        var players = new List<PlayerController>();
         int faultsSeen = 0;
         void Problem(string what)
         {
             if (problems.Count < ProblemsPerWorld) problems.Add($"monkey seed {seed}, frame {world.Clock.FrameCount}: {what}");
         }
-        run.AfterFrame = () =>
+        afterFrame(() =>
         {
             for (; faultsSeen < world.FaultCount && faultsSeen < world.Faults.Count; faultsSeen++)
             {
                 var f = world.Faults[faultsSeen];
                 Problem($"fault in {f.Component} on '{f.ObjectName}' ({f.Call}): {f.Exception.GetType().Name}: {f.Exception.Message}");
             }
-            CheckPlayer(Problem);
+            CheckPlayers(world, players, Problem);
             if (world.Clock.FrameCount % 10 == 0) CheckBodies(world, Problem);
-        };
-        if (run.Play(levels, TextWriter.Null, TextWriter.Null) != 0)
-            Problem($"level {run.Results.Count + 1} never ended ({HeadlessRun.LevelTimeLimit} s of game time)");
+        });
+        if (play() != 0) Problem($"level {ended() + 1} never ended ({HeadlessRun.LevelTimeLimit} s of game time)");
         return problems;
     }
 
-    private static void CheckPlayer(Action<string> problem)
+    private static void CheckPlayers(World world, List<PlayerController> players, Action<string> problem)
     {
-        var level = GamePlayManager.Instance;
-        if (!level.Exists() || !level.player1.Exists() || !level.player1.ActiveInHierarchy) return;
-        var player = level.player1.Get<PlayerController>();
-        if (player is null || !player.Enabled || player.playerdead) return;
-        var p = player.Transform.Position;
-        if (!Finite(p)) problem($"the player's position is {p}");
-        else if (p.X < player.xMin - ClampSlack || p.X > player.xMax + ClampSlack || p.Z < player.zMin - ClampSlack || p.Z > player.zMax + ClampSlack)
-            problem($"the player stands at {p}, outside its rectangle x {player.xMin}..{player.xMax}, z {player.zMin}..{player.zMax}");
+        players.Clear();
+        world.FindAll(players);
+        foreach (var player in players)
+        {
+            if (!player.Enabled || player.playerdead) continue;
+            var p = player.Transform.Position;
+            if (!Finite(p)) problem($"the player's position is {p}");
+            else if (p.X < player.xMin - ClampSlack || p.X > player.xMax + ClampSlack || p.Z < player.zMin - ClampSlack || p.Z > player.zMax + ClampSlack)
+                problem($"the player stands at {p}, outside its rectangle x {player.xMin}..{player.xMax}, z {player.zMin}..{player.zMax}");
+        }
     }
 
     private static void CheckBodies(World world, Action<string> problem)

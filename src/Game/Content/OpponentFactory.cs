@@ -32,7 +32,33 @@ public static class OpponentFactory
         var refPosition = PlayerFactory.Probe(world, "refPosition", probes, setup.MarkerAimHeight, 0f);
         var aiRef = PlayerFactory.Probe(world, "AIRef", probes, BlockProbeHeight, 0f);
         var sparkle = PlayerFactory.HitSparkle(world, probes);
-        return new OpponentParts(character, body, reference, raypass, refPosition, aiRef, sparkle);
+        return new OpponentParts(setup, character, body, reference, raypass, refPosition, aiRef, sparkle);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="parts"/> an overlap-checking opponent with <paramref name="health"/> health points,
+    /// kept inside its setup's rectangle, sensing with the arena's masks; <paramref name="flag"/> goes when it does.
+    /// </summary>
+    public static AIWithOverlap AddOverlapChecking(OpponentParts parts, int health, SceneObject? flag)
+    {
+        var setup = parts.Setup;
+        var masks = setup.Masks;
+        var opponent = parts.Character.Add<AIWithOverlap>();
+        opponent.opponentHealth = health;
+        opponent.lifeCount = 0;
+        opponent.xMin = setup.MinX;
+        opponent.xMax = setup.MaxX;
+        opponent.zMin = setup.MinZ;
+        opponent.zMax = setup.MaxZ;
+        opponent.AI = masks.AI;
+        opponent.Platform = masks.Platform;
+        opponent.Player = masks.Player;
+        opponent.NearestPoint = masks.NearestPoint;
+        opponent.flag = flag;
+        opponent.reference = parts.Reference;
+        opponent.raypass = parts.Raypass;
+        opponent.sparkle = parts.Sparkle;
+        return opponent;
     }
 
     /// <summary>Puts a <see cref="Cell"/> on every marker, for arenas walked by overlap-checking opponents.</summary>

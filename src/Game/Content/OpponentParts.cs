@@ -10,6 +10,7 @@ namespace WordDodge.Game.Content;
 /// on the character's holder (child 0), so they turn with it.
 /// </summary>
 public sealed record OpponentParts(
+    OpponentSetup Setup,
     SceneObject Character,
     RigidBody Body,
     SceneObject Reference,

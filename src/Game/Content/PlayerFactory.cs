@@ -3,7 +3,6 @@ using WordDodge.Engine;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.UI;
-using WordDodge.Game.Device;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -161,8 +160,8 @@ public static class PlayerFactory
     }
 
     /// <summary>
-    /// Readies the arena camera for the player: the marker other components look for, the shake that shows
-    /// vibrations, and a chase view behind <paramref name="player"/> that <see cref="ChaseView.Toggle"/> switches to.
+    /// Readies the arena camera for the player: the marker other components look for and a chase view behind
+    /// <paramref name="player"/> that <see cref="ChaseView.Toggle"/> switches to.
     /// </summary>
     public static ChaseView AddCameraRig(Camera camera, SceneObject player)
     {
@@ -174,7 +173,6 @@ public static class PlayerFactory
         follow.height = ChaseHeight;
         var view = obj.Add<ChaseView>();
         view.follow = follow;
-        obj.Add<CameraShake>();
         return view;
     }
 

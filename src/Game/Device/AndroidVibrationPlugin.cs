@@ -1,12 +1,13 @@
 using WordDodge.Engine;
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Game.Device.JavaBridge;
 
 namespace WordDodge.Game.Device;
 
 /// <summary>
 /// The bridge to the game's Java vibration plugin. The handles are made at the first impact request and kept for the
-/// life of the process, so the plugin's "getInstance" and "SetContext" run once however many vibrations follow.
-/// A plugin that cannot be reached is reported by the Java bridge and the request is dropped. Main thread only.
+/// life of the world (on a phone, of the process), so the plugin's "getInstance" and "SetContext" run once however
+/// many vibrations follow. A plugin that cannot be reached is reported by the Java bridge and the request is dropped.
+/// The current world's thread only.
 /// </summary>
 public static class AndroidVibrationPlugin
 {
@@ -20,21 +21,19 @@ public static class AndroidVibrationPlugin
 
     private const string pluginName = PluginClassName;
 
-    private static JavaClass? _pluginClass;
-    private static JavaObject? _pluginObject;
-    private static JavaObject? _activityContext;
-
     /// <summary>The plugin's class handle, opened on first use (which logs "Plugin class created").</summary>
     public static JavaClass? PluginClass
     {
         get
         {
-            if (_pluginClass is null)
+            var handles = Handles.OfCurrentWorld();
+            if (handles is null) return null;
+            if (handles._pluginClass is null)
             {
-                _pluginClass = JavaClass.Open(pluginName);
-                if (_pluginClass is not null) World.Current?.Log.Write(ClassCreatedLine);
+                handles._pluginClass = JavaClass.Open(pluginName);
+                if (handles._pluginClass is not null) World.Current?.Log.Write(ClassCreatedLine);
             }
-            return _pluginClass;
+            return handles._pluginClass;
         }
     }
 
@@ -43,12 +42,14 @@ public static class AndroidVibrationPlugin
     {
         get
         {
-            if (_activityContext is null)
+            var handles = Handles.OfCurrentWorld();
+            if (handles is null) return null;
+            if (handles._activityContext is null)
             {
                 var host = JavaClass.Open(HostPlayerClass.ClassName);
-                _activityContext = host?.ReadStaticField(HostPlayerClass.CurrentActivityField).AsObject;
+                handles._activityContext = host?.ReadStaticField(HostPlayerClass.CurrentActivityField).AsObject;
             }
-            return _activityContext;
+            return handles._activityContext;
         }
     }
 
@@ -57,25 +58,40 @@ public static class AndroidVibrationPlugin
     {
         get
         {
-            if (_pluginObject is null)
+            var handles = Handles.OfCurrentWorld();
+            if (handles is null) return null;
+            if (handles._pluginObject is null)
             {
                 var pluginClass = PluginClass;
                 if (pluginClass is null) return null;
-                _pluginObject = pluginClass.InvokeStatic(GetInstanceMethod).AsObject;
-                _pluginObject?.Invoke(SetContextMethod, ActivityContext);
+                handles._pluginObject = pluginClass.InvokeStatic(GetInstanceMethod).AsObject;
+                handles._pluginObject?.Invoke(SetContextMethod, ActivityContext);
             }
-            return _pluginObject;
+            return handles._pluginObject;
         }
     }
 
     /// <summary>Vibrates for <paramref name="time"/> milliseconds at <paramref name="amplitude"/> (1–255).</summary>
     public static void Vibrate(int time, int amplitude) => PluginObject?.Invoke(VibrateMethod, time, amplitude);
 
-    /// <summary>Forgets the handles, as a fresh process would.</summary>
-    internal static void Reset()
+    /// <summary>The three handles, kept by the world they were opened in.</summary>
+    private sealed class Handles
     {
-        _pluginClass = null;
-        _pluginObject = null;
-        _activityContext = null;
+        public JavaClass? _pluginClass;
+        public JavaObject? _pluginObject;
+        public JavaObject? _activityContext;
+
+        public static Handles? OfCurrentWorld()
+        {
+            var world = World.Current;
+            if (world is null) return null;
+            var handles = world.Services.Get<Handles>();
+            if (handles is null)
+            {
+                handles = new Handles();
+                world.Services.Set(handles);
+            }
+            return handles;
+        }
     }
 }

@@ -1,14 +1,15 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+using WordDodge.Game.Device.JavaBridge;
 
 namespace WordDodge.Game.Device;
 
-/// <summary>What a desktop host registers at start so that the phone's Java pieces answer: the host class and the vibration plugin.</summary>
+/// <summary>What a desktop host registers in each world it makes so that the phone's Java pieces answer: the host class and the vibration plugin.</summary>
 public static class DeviceStandIns
 {
-    /// <summary>Registers fresh stand-ins of the host class and of the vibration plugin; returns the plugin.</summary>
-    public static VibratorPluginStandIn Register()
+    /// <summary>Registers fresh stand-ins of the host class and of the vibration plugin in <paramref name="world"/>; returns the plugin.</summary>
+    public static VibratorPluginStandIn Register(World world)
     {
-        HostPlayerClass.Register();
-        return VibratorPluginStandIn.Register();
+        HostPlayerClass.Register(world);
+        return VibratorPluginStandIn.Register(world);
     }
 }

@@ -1,13 +1,19 @@
+using WordDodge.Engine;
+
 namespace WordDodge.Game.Device;
 
 /// <summary>
-/// The game's entry point for haptics. <see cref="vibrator"/> empty means vibration is off, which is how a process
-/// starts; every request is then dropped. Main thread only.
+/// The game's entry point for haptics. <see cref="vibrator"/> empty means vibration is off, which is how a world
+/// starts; every request is then dropped. The switch belongs to the current world.
 /// </summary>
 public static class HapticFeedback
 {
-    /// <summary>The current vibrator, or null while vibration is off.</summary>
-    public static IVibrator? vibrator;
+    /// <summary>The current world's vibrator, or null while vibration is off.</summary>
+    public static IVibrator? vibrator
+    {
+        get => Services.Resolve<IVibrator>();
+        set => Services.Assign(value);
+    }
 
     /// <summary>Makes a vibrator if there is none; an existing one is kept.</summary>
     public static void Generate()
@@ -23,7 +29,4 @@ public static class HapticFeedback
 
     /// <summary>Asks the current vibrator for <paramref name="type"/>; nothing happens while vibration is off.</summary>
     public static void Vibrate(UIFeedbackType type) => vibrator?.Vibrate(type);
-
-    /// <summary>Back to the state of a fresh process.</summary>
-    internal static void Reset() => vibrator = null;
 }

@@ -1,22 +1,29 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
+using WordDodge.Game.Device.JavaBridge;
 
 namespace WordDodge.Game.Device;
 
 /// <summary>
 /// Desktop stand-in of the Java vibration plugin class. "getInstance" hands out its one plugin object, which takes
-/// "SetContext"(activity) and "Vibrate"(time, amplitude). Every call is counted by name, and each vibration is queued
-/// for whatever turns it into something felt (on the desktop, <see cref="CameraShake"/>). Main thread only.
+/// "SetContext"(activity) and "Vibrate"(time, amplitude). Every call is counted by name, and each vibration becomes
+/// a shake of the main view on its world's <see cref="ShakeQueue"/>, so the desktop feels what a phone would.
+/// Its world's thread only.
 /// </summary>
 public sealed class VibratorPluginStandIn : IJavaClassStandIn
 {
-    /// <summary>Vibrations nobody took yet are dropped beyond this many, oldest first.</summary>
-    public const int QueueCapacity = 8;
+    /// <summary>Seconds of shake per second of vibration; a phone's 30 ms buzz is too short to see as it is.</summary>
+    public const float ShakeTimeScale = 8f;
+
+    /// <summary>The shortest shake, in seconds.</summary>
+    public const float MinShakeSeconds = 0.15f;
 
     private readonly Dictionary<string, int> _callCounts = new(StringComparer.Ordinal);
-    private readonly Queue<Vibration> _pending = new(QueueCapacity);
+    private readonly ShakeQueue _shakes;
 
-    public VibratorPluginStandIn()
+    public VibratorPluginStandIn(ShakeQueue shakes)
     {
+        _shakes = shakes;
         Instance = new JavaObject(new PluginObject(this));
     }
 
@@ -29,25 +36,21 @@ public sealed class VibratorPluginStandIn : IJavaClassStandIn
     /// <summary>The vibration asked for last, if any.</summary>
     public Vibration? LastVibration { get; private set; }
 
-    public int PendingCount => _pending.Count;
-
-    /// <summary>The stand-in registered under the plugin's class name, if that is one of these.</summary>
-    public static VibratorPluginStandIn? Registered =>
-        JavaClassRegistry.Find(AndroidVibrationPlugin.PluginClassName) as VibratorPluginStandIn;
-
-    /// <summary>Registers a new stand-in under the plugin's class name and returns it.</summary>
-    public static VibratorPluginStandIn Register()
+    /// <summary>Registers a new stand-in under the plugin's class name in <paramref name="world"/>, shaking its view, and returns it.</summary>
+    public static VibratorPluginStandIn Register(World world)
     {
-        var plugin = new VibratorPluginStandIn();
-        JavaClassRegistry.Register(AndroidVibrationPlugin.PluginClassName, plugin);
+        var plugin = new VibratorPluginStandIn(world.Shakes);
+        JavaClassRegistry.Of(world).Register(AndroidVibrationPlugin.PluginClassName, plugin);
         return plugin;
     }
 
+    /// <summary>The shake a vibration makes: as strong as its amplitude, a stretched version of its time.</summary>
+    public static ViewShake ShakeFor(Vibration vibration) => new(
+        Math.Clamp(vibration.Amplitude, 0, Vibration.MaxAmplitude) / (float)Vibration.MaxAmplitude,
+        MathF.Max(MinShakeSeconds, Math.Max(0, vibration.TimeMs) / 1000f * ShakeTimeScale));
+
     /// <summary>How many times the static or instance method of that name was called.</summary>
     public int CountOf(string method) => _callCounts.TryGetValue(method, out int n) ? n : 0;
-
-    /// <summary>Takes the oldest vibration not taken yet.</summary>
-    public bool TryTakeVibration(out Vibration vibration) => _pending.TryDequeue(out vibration);
 
     public bool TryInvokeStatic(string method, ReadOnlySpan<JavaValue> args, out JavaValue result)
     {
@@ -76,8 +79,7 @@ public sealed class VibratorPluginStandIn : IJavaClassStandIn
     {
         var vibration = new Vibration(time, amplitude);
         LastVibration = vibration;
-        if (_pending.Count == QueueCapacity) _pending.Dequeue();
-        _pending.Enqueue(vibration);
+        _shakes.Add(ShakeFor(vibration));
     }
 
     private sealed class PluginObject(VibratorPluginStandIn plugin) : IJavaObjectStandIn

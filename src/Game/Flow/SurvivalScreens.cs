@@ -26,10 +26,19 @@ public sealed class SurvivalScreens : Behaviour
     /// <summary>True from a survival button until the loaded level's countdown has been started.</summary>
     public bool beginOnLoad;
 
+    /// <summary>Opens the survival level in place of the menu, once the waiting word level is there.</summary>
+    public bool openOnStart;
+
     protected override void OnCreated() => World.Services.RegisterLast(this);
 
     protected override void OnFrame()
     {
+        if (openOnStart && !World.IsSceneLoadPending && World.CurrentScene == GameScenes.WordLevel)
+        {
+            openOnStart = false;
+            BeginRound();
+            return;
+        }
         if (!beginOnLoad || World.IsSceneLoadPending || World.CurrentScene != GameScenes.SurvivalLevel) return;
         beginOnLoad = false;
         SurviGamePlayManager.Instance.GameStart();

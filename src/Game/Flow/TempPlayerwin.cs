@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Engine.Tweens;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -34,6 +35,7 @@ public sealed class TempPlayerwin : Behaviour
     public System.Numerics.Vector3 victoryCamera = SurviGamePlayManager.DefaultVictoryCamera;
 
     private bool _endStarted;
+    private TweenHandle _cameraMove;
 
     /// <summary>True once the victory has been staged.</summary>
     public bool Staged => _endStarted;
@@ -51,7 +53,9 @@ public sealed class TempPlayerwin : Behaviour
         var controller = SurviGamePlayManager.Instance;
         controller.gameOver = true;
         var camera = FindWithTag(GameTags.MainCamera) ?? throw new MissingObjectException("No main camera.");
-        Tweens.MoveTo(camera, victoryCamera, CameraMoveTime);
+        // A fresh half-second move every frame would start over from wherever the last left off, and the camera would
+        // creep on for ever; the next one starts when the last has arrived, and holds the camera there.
+        if (!_cameraMove.IsActive) _cameraMove = Tweens.MoveTo(camera, victoryCamera, CameraMoveTime).Handle;
         if (pnt is not null) pnt.offset = VictoryTagOffset;
         for (int i = 0; i < confetti.Length; i++) confetti[i].SetActive(true);
 

@@ -137,7 +137,12 @@ public sealed class AIWithOverlap : Behaviour
         nextPoint = hit.Transform;
         var cell = hit.Object.Get<Cell>()
             ?? throw new MissingObjectException($"Marker '{hit.Object.Name}' has no {nameof(Cell)}.");
-        if (cell.cellOccupied) return;
+        if (cell.cellOccupied)
+        {
+            // A knocked-out opponent's cell is never released: waiting for it would stand here for good.
+            if (cell.abandoned) Headings.FaceRandom(Transform, Random, rot);
+            return;
+        }
 
         desiredPosition = hit.Transform.Position;
         CellClaim.TryClaim(ref currentCell, cell);

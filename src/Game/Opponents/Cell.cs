@@ -10,4 +10,10 @@ public sealed class Cell : Behaviour
 {
     /// <summary>True while an opponent has claimed the cell as the one it walks to or stands on.</summary>
     public bool cellOccupied;
+
+    /// <summary>
+    /// True once the opponent holding the cell was knocked out: the cell stays claimed for good, so waiting for it
+    /// is pointless and an opponent facing it turns away as from scenery.
+    /// </summary>
+    public bool abandoned;
 }

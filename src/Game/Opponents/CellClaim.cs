@@ -21,7 +21,11 @@ public static class CellClaim
 
     /// <summary>
     /// A knocked-out opponent lets go of its cell without clearing the flag, so nobody enters it again until the
-    /// scene is loaded anew.
+    /// scene is loaded anew; the cell is marked as abandoned, so nobody waits for it either.
     /// </summary>
-    public static void Abandon(ref Cell? held) => held = null;
+    public static void Abandon(ref Cell? held)
+    {
+        if (held is not null) held.abandoned = true;
+        held = null;
+    }
 }

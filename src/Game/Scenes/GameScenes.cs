@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Scenes;
+using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 
 namespace WordDodge.Game.Scenes;
@@ -13,12 +14,16 @@ public static class GameScenes
 
     public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene(), new SurvivalLevelScene()];
 
-    /// <summary>A world for the game with its layers named, ready for <see cref="World.Start"/>.</summary>
+    /// <summary>
+    /// A world for the game with its layers named and the phone's Java pieces stood in for, ready for
+    /// <see cref="World.Start"/>.
+    /// </summary>
     public static World CreateWorld(WorldOptions? options = null)
     {
         var world = new World(All(), options);
         GameLayers.Name(world.Layers);
         SavedProgress.Repair(world.Preferences);
+        DeviceStandIns.Register(world);
         return world;
     }
 }

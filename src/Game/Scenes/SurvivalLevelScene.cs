@@ -24,7 +24,13 @@ public sealed class SurvivalLevelScene : ISceneBuilder
     public const int OpponentHealth = 3;
 
     /// <summary>How far the victory camera stands from the winner, along its view axis.</summary>
-    public const float VictoryCameraDistance = 55f;
+    public const float VictoryCameraDistance = 72f;
+
+    /// <summary>
+    /// How far below the middle of the view the winner stands, as a share of half the view's height: the end cards
+    /// take the top of the screen, and the winner must stay in sight below them.
+    /// </summary>
+    public const float VictoryWinnerLow = 0.45f;
 
     /// <summary>The opponents' starting cells (row, column), away from the player's centre cell.</summary>
     public static readonly (int Row, int Column)[] OpponentCells = [(5, 1), (5, 5), (1, 3)];
@@ -57,14 +63,21 @@ public sealed class SurvivalLevelScene : ISceneBuilder
     }
 
     /// <summary>
-    /// Where the arena camera stands for the victory: the winner's spot seen along the arena camera's own tilt,
-    /// from <see cref="VictoryCameraDistance"/>, so the winner sits in the middle of the view.
+    /// Where the arena camera stands for the victory: the winner's spot seen along the arena camera's own tilt from
+    /// <see cref="VictoryCameraDistance"/>, about as close as the fixed pose of the original arena stood to its spot,
+    /// raised along the view's up axis so that the winner stands in the lower half of the view.
     /// </summary>
-    public static Vector3 VictoryCamera(Vector3 winSpot)
+    public static Vector3 VictoryCamera(Vector3 winSpot, float fieldOfView = VictoryFieldOfView)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(WordLevelScene.CameraPitch, 0f, 0f));
-        return winSpot - forward * VictoryCameraDistance;
+        var turn = Euler.ToQuaternion(WordLevelScene.CameraPitch, 0f, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        float halfHeight = VictoryCameraDistance * MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        return winSpot - forward * VictoryCameraDistance + up * (VictoryWinnerLow * halfHeight);
     }
+
+    /// <summary>The arena camera's vertical field of view in a portrait window.</summary>
+    public const float VictoryFieldOfView = 60f;
 
     private static void BuildArena(World world, WordLevelScene.Level level)
     {
@@ -120,7 +133,7 @@ public sealed class SurvivalLevelScene : ISceneBuilder
             var parts = OpponentFactory.Build(world, setup, root);
             var tag = PlayerFactory.BuildNameTag(world, parts.Character, "Opponent " + (i + 1), 48f);
             survival.Characters.Add(parts.Character);
-            survival.Opponents.Add(kinds[i] == OpponentKind.Overlap ? OverlapChecking(parts, tag.Owner) : null);
+            survival.Opponents.Add(kinds[i] == OpponentKind.Overlap ? OpponentFactory.AddOverlapChecking(parts, OpponentHealth, tag.Owner) : null);
             if (kinds[i] != OpponentKind.Overlap) OpponentKindFactory.Add(kinds[i], parts, setup, level.Markers, slots, ref gridWalkers);
             survival.Tags.Add(tag);
         }
@@ -130,28 +143,6 @@ public sealed class SurvivalLevelScene : ISceneBuilder
     private static void BuildControls(World world, WordLevelScene.Level level)
     {
         if (SurvivalSetup.FreeMove(world) && level.Player.Get<PlayerController>() is { } player) FreeMoveLink.Attach(player);
-    }
-
-    private static AIWithOverlap OverlapChecking(OpponentParts parts, SceneObject flag)
-    {
-        var masks = OpponentMasks.Arena;
-        var opponent = parts.Character.Add<AIWithOverlap>();
-        opponent.opponentHealth = OpponentHealth;
-        opponent.lifeCount = 0;
-        var edge = ArenaFactory.HalfWidth - ArenaFactory.CellSize * 0.5f;
-        opponent.xMin = -edge;
-        opponent.xMax = edge;
-        opponent.zMin = -edge;
-        opponent.zMax = edge;
-        opponent.AI = masks.AI;
-        opponent.Platform = masks.Platform;
-        opponent.Player = masks.Player;
-        opponent.NearestPoint = masks.NearestPoint;
-        opponent.flag = flag;
-        opponent.reference = parts.Reference;
-        opponent.raypass = parts.Raypass;
-        opponent.sparkle = parts.Sparkle;
-        return opponent;
     }
 
     /// <summary>The word puzzle the countdown asks for its row: no word is ever drawn here, so the row stays empty.</summary>

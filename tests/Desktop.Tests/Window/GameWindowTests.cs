@@ -84,7 +84,8 @@ public sealed partial class GameWindowTests : IDisposable
         Skip.IfNot(GameProbe.Run(GameWindow.DefaultWidth, GameWindow.DefaultHeight, 30).HasSwipeDetector, "the level scene has no swipe detector yet");
 
         using var game = GameProcess.Start(["--prefs", Prefs, "--verbose"]);
-        Assert.NotNull(game.WaitForLine("window:", GameProcess.Patience));
+        // The sounds are made after the first frame; a drag made meanwhile would reach the game as one frame's press and release.
+        Assert.NotNull(game.WaitForLine("audio:", GameProcess.Patience));
         string id = Tools.Run("xdotool", 30, "search", "--sync", "--onlyvisible", "--name", "^Word Dodge$").Split('\n')[0].Trim();
         // The window line comes before the first frames; give the level scene time to load.
         Thread.Sleep(1500);

@@ -1,5 +1,7 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
 using WordDodge.Game.Device;
+using WordDodge.Game.Device.JavaBridge;
 
 namespace WordDodge.Game.Tests.Device;
 
@@ -91,7 +93,7 @@ public sealed class HapticFeedbackTests : HapticsFixture
     [Fact]
     public void Vibrate_PluginNotRegistered_SaysSoAndGoesOn()
     {
-        JavaClassRegistry.Unregister(AndroidVibrationPlugin.PluginClassName);
+        Registry.Unregister(AndroidVibrationPlugin.PluginClassName);
         HapticFeedback.SetVibrationOn(true);
 
         HapticFeedback.Vibrate(UIFeedbackType.ImpactMedium);
@@ -104,11 +106,11 @@ public sealed class HapticFeedbackTests : HapticsFixture
     [Fact]
     public void Vibrate_PluginRegisteredAfterAFailedRequest_ReachesItThen()
     {
-        JavaClassRegistry.Unregister(AndroidVibrationPlugin.PluginClassName);
+        Registry.Unregister(AndroidVibrationPlugin.PluginClassName);
         HapticFeedback.SetVibrationOn(true);
         HapticFeedback.Vibrate(UIFeedbackType.ImpactMedium);
 
-        var late = VibratorPluginStandIn.Register();
+        var late = VibratorPluginStandIn.Register(World);
         HapticFeedback.Vibrate(UIFeedbackType.ImpactMedium);
 
         Assert.Equal(1, late.CountOf("getInstance"));
@@ -118,7 +120,7 @@ public sealed class HapticFeedbackTests : HapticsFixture
     [Fact]
     public void Vibrate_HostClassMissing_ContextIsNullButVibrationGoesThrough()
     {
-        JavaClassRegistry.Unregister(HostPlayerClass.ClassName);
+        Registry.Unregister(HostPlayerClass.ClassName);
         HapticFeedback.SetVibrationOn(true);
 
         HapticFeedback.Vibrate(UIFeedbackType.ImpactLight);
@@ -126,5 +128,62 @@ public sealed class HapticFeedbackTests : HapticsFixture
         Assert.Null(Plugin.Context);
         Assert.Equal((1, 1, 1), PluginCalls);
         Assert.Contains($"Java class not found: {HostPlayerClass.ClassName}", World.Log.Lines);
+    }
+
+    [Fact]
+    public void Vibrate_ImpactLevel_ShakesTheWorldsView()
+    {
+        HapticFeedback.SetVibrationOn(true);
+
+        HapticFeedback.Vibrate(UIFeedbackType.ImpactMedium);
+
+        Assert.True(World.Shakes.TryTake(out var shake));
+        Assert.Equal(new ViewShake(210f / 255f, 30 / 1000f * VibratorPluginStandIn.ShakeTimeScale), shake);
+        Assert.False(World.Shakes.TryTake(out _));
+    }
+
+    [Fact]
+    public void ViewShakes_NobodyDrainsThem_DroppedAtTheNextFrame()
+    {
+        HapticFeedback.SetVibrationOn(true);
+        HapticFeedback.Vibrate(UIFeedbackType.ImpactHeavy);
+
+        World.Step(1f / 60f);
+
+        Assert.Equal(0, World.Shakes.Count);
+    }
+
+    [Theory]
+    [InlineData(30, 160, 160f / 255f, 0.24f)]
+    [InlineData(50, 255, 1f, 0.4f)]
+    [InlineData(5, 300, 1f, VibratorPluginStandIn.MinShakeSeconds)]
+    [InlineData(-10, -4, 0f, VibratorPluginStandIn.MinShakeSeconds)]
+    public void ShakeFor_Vibration_ScalesStrengthByAmplitudeAndStretchesTime(int time, int amplitude, float strength, float seconds)
+    {
+        var shake = VibratorPluginStandIn.ShakeFor(new Vibration(time, amplitude));
+
+        Assert.Equal(strength, shake.Strength, 5);
+        Assert.Equal(seconds, shake.Seconds, 5);
+    }
+
+    [Fact]
+    public void TwoWorlds_EachKeepsItsOwnSwitchHandlesAndPlugin()
+    {
+        HapticFeedback.SetVibrationOn(true);
+        HapticFeedback.Vibrate(UIFeedbackType.ImpactMedium);
+
+        var other = new World([]);
+        var otherPlugin = VibratorPluginStandIn.Register(other);
+        HostPlayerClass.Register(other);
+        Assert.Null(HapticFeedback.vibrator);
+        HapticFeedback.SetVibrationOn(true);
+        HapticFeedback.Vibrate(UIFeedbackType.ImpactHeavy);
+
+        Assert.Equal((1, 1, 1), PluginCalls);
+        Assert.Equal((1, 1), (otherPlugin.CountOf("getInstance"), otherPlugin.CountOf("Vibrate")));
+        Assert.Equal(1, other.Log.Count(AndroidVibrationPlugin.ClassCreatedLine));
+        Assert.Equal(1, other.Shakes.Count);
+        World.MakeCurrent();
+        Assert.NotSame(other.Services.Get<IVibrator>(), HapticFeedback.vibrator);
     }
 }

@@ -1,19 +1,17 @@
 using WordDodge.Engine;
-using WordDodge.Engine.Platform.JavaBridge;
 using WordDodge.Game.Device;
+using WordDodge.Game.Device.JavaBridge;
 
 namespace WordDodge.Game.Tests.Device;
 
-/// <summary>A fresh process as haptics sees it: vibration off, no Java handles, the desktop stand-ins registered.</summary>
-public abstract class HapticsFixture : IDisposable
+/// <summary>A fresh world as haptics sees it: vibration off, no Java handles, the desktop stand-ins registered.</summary>
+public abstract class HapticsFixture
 {
     protected HapticsFixture()
     {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-        Host = HostPlayerClass.Register();
-        Plugin = VibratorPluginStandIn.Register();
         World = new World([]);
+        Host = HostPlayerClass.Register(World);
+        Plugin = VibratorPluginStandIn.Register(World);
     }
 
     protected HostPlayerClass Host { get; }
@@ -22,13 +20,9 @@ public abstract class HapticsFixture : IDisposable
 
     protected World World { get; }
 
+    protected JavaClassRegistry Registry => JavaClassRegistry.Of(World);
+
     /// <summary>Every call the plugin got, by name.</summary>
     protected (int GetInstance, int SetContext, int Vibrate) PluginCalls =>
         (Plugin.CountOf("getInstance"), Plugin.CountOf("SetContext"), Plugin.CountOf("Vibrate"));
-
-    public virtual void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-    }
 }

@@ -240,40 +240,31 @@ public class WordLevelFlowTests
     [InlineData(3)]
     public void Level_WithItsThrowersAndThePlayer_EndsInWinOrLossWithoutFaults(int seed)
     {
-        DeviceStandIns.Register();
-        try
-        {
-            var game = TestGame.Boot("CAT\nDOG\nSUN\n", seed, quiet: false);
-            Assert.NotEmpty(game.Level.characterAnimLists);
-            game.StartAndCountDown();
+        var game = TestGame.Boot("CAT\nDOG\nSUN\n", seed, quiet: false);
+        Assert.NotEmpty(game.Level.characterAnimLists);
+        game.StartAndCountDown();
 
-            // Each letter is taken a second after it appears, as if the player had walked to it.
-            SceneObject? seen = null;
-            double seenAt = 0;
-            bool ended = game.StepUntil(() =>
+        // Each letter is taken a second after it appears, as if the player had walked to it.
+        SceneObject? seen = null;
+        double seenAt = 0;
+        bool ended = game.StepUntil(() =>
+        {
+            var go = game.Puzzle.go;
+            if (go != seen)
             {
-                var go = game.Puzzle.go;
-                if (go != seen)
-                {
-                    seen = go;
-                    seenAt = game.Now;
-                }
-                else if (go.Exists() && !game.Puzzle.Collected && game.Now - seenAt > 1) game.Puzzle.LetterCollector();
-                return game.Level.gameOver;
-            }, 90);
+                seen = go;
+                seenAt = game.Now;
+            }
+            else if (go.Exists() && !game.Puzzle.Collected && game.Now - seenAt > 1) game.Puzzle.LetterCollector();
+            return game.Level.gameOver;
+        }, 90);
 
-            Assert.True(ended);
-            Assert.NotEqual(game.Level.win, game.Level.loose);
-            Assert.True(game.StepUntil(() => game.Ui.winScreenObj.ActiveSelf || game.Ui.looseScreenObj.ActiveSelf, 3));
-            Assert.Equal(game.Level.win, game.Ui.winScreenObj.ActiveSelf);
-            game.Seconds(5);
-            Assert.Equal(0, game.World.FaultCount);
-        }
-        finally
-        {
-            HapticFeedback.Reset();
-            AndroidVibrationPlugin.Reset();
-        }
+        Assert.True(ended);
+        Assert.NotEqual(game.Level.win, game.Level.loose);
+        Assert.True(game.StepUntil(() => game.Ui.winScreenObj.ActiveSelf || game.Ui.looseScreenObj.ActiveSelf, 3));
+        Assert.Equal(game.Level.win, game.Ui.winScreenObj.ActiveSelf);
+        game.Seconds(5);
+        Assert.Equal(0, game.World.FaultCount);
     }
 
     [Fact]

@@ -9,14 +9,8 @@ using WordDodge.Game.Tests.Player;
 
 namespace WordDodge.Game.Tests.Hazards;
 
-public sealed class RollingHazardTests : IDisposable
+public sealed class RollingHazardTests
 {
-    public void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-    }
-
     private sealed record Fixture(HazardWorld World, Dictionary<PropKind, SceneObject> Obstacles, Dictionary<PropKind, SceneObject> Throwables);
 
     // The hazard fixture's 5 × 5 arena with its edges 35 units out, and every obstacle and throwable template.

@@ -9,14 +9,8 @@ using WordDodge.Game.Scenes;
 namespace WordDodge.Game.Tests.Player;
 
 /// <summary>The player's character moved by the stick in place of steps: the controller keeps hits, lives, hearts and death.</summary>
-public sealed class FreeMoveTests : IDisposable
+public sealed class FreeMoveTests
 {
-    public void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-    }
-
     private static PlayerArena FreeArena() => new(extra: (arena, world) =>
     {
         world.FindByName("ArenaCamera")!.Tag = GameTags.MainCamera;

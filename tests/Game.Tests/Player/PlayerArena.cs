@@ -2,11 +2,11 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
-using WordDodge.Engine.Platform.JavaBridge;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Device;
+using WordDodge.Game.Device.JavaBridge;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
@@ -28,12 +28,8 @@ internal sealed class PlayerArena : ISceneBuilder
         StartCell = start ?? ArenaFactory.Centre;
         Lives = lives;
         Extra = extra;
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-        HostPlayerClass.Register();
-        Plugin = VibratorPluginStandIn.Register();
-
         World = new World([this]);
+        Plugin = DeviceStandIns.Register(World);
         World.InputSource = Input;
         World.Physics.Gravity = PlayerFactory.LevelGravity;
         World.Start();

@@ -11,14 +11,8 @@ using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Tests.Player;
 
-public sealed class PlayerHitTests : IDisposable
+public sealed class PlayerHitTests
 {
-    public void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-    }
-
     private static bool[] HeartsShown(PlayerArena arena) => Array.ConvertAll(arena.Hearts, h => h.Enabled);
 
     [Theory]

@@ -6,7 +6,7 @@ using WordDodge.Game.Device;
 
 namespace WordDodge.Game.Tests.Player;
 
-public sealed class PlayerLetterTests : IDisposable
+public sealed class PlayerLetterTests
 {
     private static readonly Vector3 NextCell = new(ArenaFactory.CellSize, 0f, 0f);
     private readonly PlayerArena _arena;
@@ -17,12 +17,6 @@ public sealed class PlayerLetterTests : IDisposable
         _arena.Level.start = true;
         _arena.Puzzle.WordSpawner();
         _arena.Puzzle.LetterUI();
-    }
-
-    public void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
     }
 
     /// <summary>A full-size letter block named <paramref name="name"/> on the cell right of the player, offered as <paramref name="offered"/>.</summary>

@@ -12,7 +12,7 @@ using WordDodge.Game.Scenes;
 namespace WordDodge.Game.Tests.Player;
 
 /// <summary>The player in the game's own word level, begun from the menu.</summary>
-public sealed class WordLevelPlayerTests : IDisposable
+public sealed class WordLevelPlayerTests
 {
     private const float Frame = 1f / 60f;
     private readonly World _world;
@@ -20,9 +20,6 @@ public sealed class WordLevelPlayerTests : IDisposable
 
     public WordLevelPlayerTests()
     {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-        DeviceStandIns.Register();
         _world = GameScenes.CreateWorld(new WorldOptions { Seed = 11 });
         _world.InputSource = _input;
         _world.Start();
@@ -31,12 +28,6 @@ public sealed class WordLevelPlayerTests : IDisposable
     }
 
     private PlayerController Player { get; }
-
-    public void Dispose()
-    {
-        HapticFeedback.Reset();
-        AndroidVibrationPlugin.Reset();
-    }
 
     private void BeginAndCountDown()
     {

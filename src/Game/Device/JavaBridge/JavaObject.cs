@@ -1,4 +1,4 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>
 /// A handle of one Java object: instance method calls with int and object arguments. A call that fails is logged

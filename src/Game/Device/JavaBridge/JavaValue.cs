@@ -1,11 +1,4 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
-
-public enum JavaValueKind
-{
-    None,
-    Int,
-    Object,
-}
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>
 /// One argument or result crossing the Java bridge: nothing, a Java int, or an object handle. A struct with

@@ -1,4 +1,6 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>
 /// A handle of one Java class, opened by its fully qualified name: static method calls and static field reads.
@@ -18,12 +20,13 @@ public sealed class JavaClass
     public string Name { get; }
 
     /// <summary>
-    /// Opens a handle of the class, or logs "Java class not found: …" and returns null when no such class is
-    /// registered. The handle stays bound to the stand-in registered at this moment.
+    /// Opens a handle of the class in the current world's registry, or logs "Java class not found: …" and returns
+    /// null when no such class is registered there. The handle stays bound to the stand-in registered at this moment.
     /// </summary>
     public static JavaClass? Open(string className)
     {
-        var standIn = JavaClassRegistry.Find(className);
+        var world = World.Current;
+        var standIn = world is null ? null : JavaClassRegistry.Of(world).Find(className);
         if (standIn is null)
         {
             JavaBridgeLog.Write($"Java class not found: {className}");

@@ -1,4 +1,4 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>Stand-in of the activity the game runs in. Plugins only keep it as their context; it answers no calls.</summary>
 public sealed class HostActivity : IJavaObjectStandIn

@@ -1,4 +1,4 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>The managed stand-in of one Java object: its instance methods. Wrap it in a <see cref="JavaObject"/> to hand it out.</summary>
 public interface IJavaObjectStandIn

@@ -1,25 +1,17 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+using WordDodge.Game.Device.JavaBridge;
 
-namespace WordDodge.Engine.Tests.JavaBridge;
+namespace WordDodge.Game.Tests.Device.JavaBridge;
 
-// The registry is process-wide; this collection keeps its tests from running beside each other.
-[Collection(nameof(JavaBridgeTests))]
-public sealed class JavaBridgeTests : IDisposable
+public sealed class JavaBridgeTests
 {
     private const string ClassName = "test.pkg.Recording";
-    private readonly List<string> _messages = [];
+    private readonly World _world = new([]);
 
-    public JavaBridgeTests()
-    {
-        JavaClassRegistry.Reset();
-        JavaBridgeLog.Capture = _messages.Add;
-    }
+    private JavaClassRegistry Registry => JavaClassRegistry.Of(_world);
 
-    public void Dispose()
-    {
-        JavaBridgeLog.Capture = null;
-        JavaClassRegistry.Reset();
-    }
+    /// <summary>What the bridge said, in the world's log.</summary>
+    private IReadOnlyList<string> Messages => _world.Log.Lines;
 
     [Fact]
     public void Open_UnregisteredClass_ReturnsNullAndSaysWhichClass()
@@ -27,27 +19,27 @@ public sealed class JavaBridgeTests : IDisposable
         var handle = JavaClass.Open("no.such.Thing");
 
         Assert.Null(handle);
-        Assert.Equal(["Java class not found: no.such.Thing"], _messages);
+        Assert.Equal(["Java class not found: no.such.Thing"], Messages);
     }
 
     [Fact]
     public void InvokeStatic_RegisteredClass_PassesIntAndReturnsObjectHandle()
     {
         var standIn = new RecordingClass();
-        JavaClassRegistry.Register(ClassName, standIn);
+        Registry.Register(ClassName, standIn);
 
         var made = JavaClass.Open(ClassName)!.InvokeStatic("make", 7).AsObject;
 
         Assert.Equal(["make(7)"], standIn.Calls);
         Assert.NotNull(made);
         Assert.Equal(7, made.Invoke("id").AsInt);
-        Assert.Empty(_messages);
+        Assert.Empty(Messages);
     }
 
     [Fact]
     public void Invoke_IntAndObjectArguments_ReachTheObjectInOrder()
     {
-        JavaClassRegistry.Register(ClassName, new RecordingClass());
+        Registry.Register(ClassName, new RecordingClass());
         var cls = JavaClass.Open(ClassName)!;
         var target = cls.InvokeStatic("make", 1).AsObject!;
         var argument = cls.InvokeStatic("make", 2).AsObject!;
@@ -65,36 +57,36 @@ public sealed class JavaBridgeTests : IDisposable
     [InlineData("fail", 0, "Java static method test.pkg.Recording.fail failed: InvalidOperationException: broken on purpose")]
     public void InvokeStatic_CallTheClassCannotServe_LogsAndReturnsNone(string method, int argCount, string message)
     {
-        JavaClassRegistry.Register(ClassName, new RecordingClass());
+        Registry.Register(ClassName, new RecordingClass());
         var cls = JavaClass.Open(ClassName)!;
 
         var result = argCount == 0 ? cls.InvokeStatic(method) : cls.InvokeStatic(method, 1, 2);
 
         Assert.True(result.IsNone);
-        Assert.Equal([message], _messages);
+        Assert.Equal([message], Messages);
     }
 
     [Fact]
     public void Invoke_UnknownInstanceMethod_LogsAndReturnsNone()
     {
-        JavaClassRegistry.Register(ClassName, new RecordingClass());
+        Registry.Register(ClassName, new RecordingClass());
         var obj = JavaClass.Open(ClassName)!.InvokeStatic("make", 3).AsObject!;
 
         var result = obj.Invoke("take", 1);
 
         Assert.True(result.IsNone);
-        Assert.Equal(["Java method not found: test.Recording.take with 1 argument(s)"], _messages);
+        Assert.Equal(["Java method not found: test.Recording.take with 1 argument(s)"], Messages);
     }
 
     [Fact]
     public void ReadStaticField_KnownAndUnknown_ValueOrLoggedNone()
     {
-        JavaClassRegistry.Register(ClassName, new RecordingClass());
+        Registry.Register(ClassName, new RecordingClass());
         var cls = JavaClass.Open(ClassName)!;
 
         Assert.Equal(42, cls.ReadStaticField("answer").AsInt);
         Assert.True(cls.ReadStaticField("question").IsNone);
-        Assert.Equal(["Java static field not found: test.pkg.Recording.question"], _messages);
+        Assert.Equal(["Java static field not found: test.pkg.Recording.question"], Messages);
     }
 
     [Fact]
@@ -102,9 +94,9 @@ public sealed class JavaBridgeTests : IDisposable
     {
         var first = new RecordingClass();
         var second = new RecordingClass();
-        JavaClassRegistry.Register(ClassName, first);
+        Registry.Register(ClassName, first);
         var early = JavaClass.Open(ClassName)!;
-        JavaClassRegistry.Register(ClassName, second);
+        Registry.Register(ClassName, second);
 
         early.InvokeStatic("make", 1);
         JavaClass.Open(ClassName)!.InvokeStatic("make", 2);
@@ -114,20 +106,32 @@ public sealed class JavaBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Reset_ForgetsEveryRegistration()
+    public void Open_ClassOfAnotherWorld_NotFoundHere()
     {
-        JavaClassRegistry.Register(ClassName, new RecordingClass());
+        Registry.Register(ClassName, new RecordingClass());
+        var other = new World([]);
 
-        JavaClassRegistry.Reset();
+        Assert.Null(JavaClass.Open(ClassName));
+        Assert.Equal([$"Java class not found: {ClassName}"], other.Log.Lines);
+        _world.MakeCurrent();
+        Assert.NotNull(JavaClass.Open(ClassName));
+    }
 
-        Assert.False(JavaClassRegistry.IsRegistered(ClassName));
+    [Fact]
+    public void Unregister_ClassGone_OpenFindsNothing()
+    {
+        Registry.Register(ClassName, new RecordingClass());
+
+        Assert.True(Registry.Unregister(ClassName));
+
+        Assert.False(Registry.IsRegistered(ClassName));
         Assert.Null(JavaClass.Open(ClassName));
     }
 
     [Fact]
     public void HostPlayer_CurrentActivity_IsOneActivityHandleEveryRead()
     {
-        var host = HostPlayerClass.Register();
+        var host = HostPlayerClass.Register(_world);
         var cls = JavaClass.Open(HostPlayerClass.ClassName)!;
 
         var first = cls.ReadStaticField(HostPlayerClass.CurrentActivityField).AsObject;

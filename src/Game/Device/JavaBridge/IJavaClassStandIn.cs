@@ -1,4 +1,4 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>
 /// The managed stand-in of one Java class: its static methods and static fields. Register it under the Java class's

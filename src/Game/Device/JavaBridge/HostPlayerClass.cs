@@ -1,4 +1,6 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>
 /// Stand-in of the Java class that hosts the game on a phone. Its one static field, "currentActivity", is the
@@ -23,11 +25,11 @@ public sealed class HostPlayerClass : IJavaClassStandIn
     /// <summary>How many times "currentActivity" was read.</summary>
     public int ActivityReads { get; private set; }
 
-    /// <summary>Registers a new host class under <see cref="ClassName"/> and returns it.</summary>
-    public static HostPlayerClass Register()
+    /// <summary>Registers a new host class under <see cref="ClassName"/> in <paramref name="world"/> and returns it.</summary>
+    public static HostPlayerClass Register(World world)
     {
         var host = new HostPlayerClass();
-        JavaClassRegistry.Register(ClassName, host);
+        JavaClassRegistry.Of(world).Register(ClassName, host);
         return host;
     }
 

@@ -1,6 +1,6 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Game.Device.JavaBridge;
 
-namespace WordDodge.Engine.Tests.JavaBridge;
+namespace WordDodge.Game.Tests.Device.JavaBridge;
 
 /// <summary>A stand-in class that answers "make"(int) with a new object, "fail" by throwing, and the static field "answer".</summary>
 internal sealed class RecordingClass : IJavaClassStandIn

@@ -1,6 +1,6 @@
-using WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Game.Device.JavaBridge;
 
-namespace WordDodge.Engine.Tests.JavaBridge;
+namespace WordDodge.Game.Tests.Device.JavaBridge;
 
 public sealed class JavaValueTests
 {

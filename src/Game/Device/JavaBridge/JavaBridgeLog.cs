@@ -1,18 +1,12 @@
-namespace WordDodge.Engine.Platform.JavaBridge;
+using WordDodge.Engine;
+
+namespace WordDodge.Game.Device.JavaBridge;
 
 /// <summary>Where the bridge says what went wrong: the current world's log, else the error stream.</summary>
 internal static class JavaBridgeLog
 {
-    /// <summary>Takes the messages instead of the log while set; tests listen here, since any world may be current.</summary>
-    internal static Action<string>? Capture;
-
     public static void Write(string message)
     {
-        if (Capture is not null)
-        {
-            Capture(message);
-            return;
-        }
         var world = World.Current;
         if (world is not null) world.Log.Write(message);
         else Console.Error.WriteLine(message);

@@ -64,9 +64,14 @@ public static class GameWindow
         if (replay is not null) options = options with { Seed = replay.Seed };
         var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
         var world = CreateWorld(options, progress, keys);
-        var replayInput = replay is null ? null : new ReplayInput(replay.Frames);
+        var replayInput = replay?.Playback();
         if (replayInput is not null) world.InputSource = replayInput;
-        if (recording is not null) world.InputSource = new RecordingInput(world.InputSource!, recording);
+        if (recording is not null)
+        {
+            var source = new RecordingInput(world.InputSource!, recording);
+            recording.Automated = source.IsAutomated;
+            world.InputSource = source;
+        }
         var watch = new LevelWatch(world);
         if (options.Verbose)
         {

@@ -29,6 +29,12 @@ public sealed class InputRecording
     /// <summary>What kind of run it was (the host's name for it).</summary>
     public string Mode { get; init; } = "";
 
+    /// <summary>Whether code played the run (see <see cref="IAutomatedInput"/>).</summary>
+    public bool Automated { get; set; }
+
+    /// <summary>A source that plays <see cref="Frames"/> back as the run saw them.</summary>
+    public ReplayInput Playback() => new(Frames, Automated);
+
     /// <summary>Saved progress as the run found it: strings, ints and <see cref="PreservedValue"/>s.</summary>
     public List<KeyValuePair<string, object>> Progress { get; init; } = [];
 
@@ -50,6 +56,7 @@ public sealed class InputRecording
             w.Write(Version);
             w.Write(Seed);
             w.Write(Mode);
+            w.Write(Automated);
             w.Write(Progress.Count);
             foreach (var (key, value) in Progress)
             {
@@ -98,7 +105,7 @@ public sealed class InputRecording
             string version = r.ReadString();
             if (version != expectedVersion)
                 throw new InvalidDataException($"The replay {path} was recorded by version {version} of the game; this is version {expectedVersion}, which may play it differently, so it is refused.");
-            var recording = new InputRecording { Version = version, Seed = r.ReadInt32(), Mode = r.ReadString() };
+            var recording = new InputRecording { Version = version, Seed = r.ReadInt32(), Mode = r.ReadString(), Automated = r.ReadBoolean() };
             int values = Count(r);
             for (int i = 0; i < values; i++)
             {

@@ -1,7 +1,7 @@
 namespace WordDodge.Engine.Input;
 
 /// <summary>Passes another source's input on and writes down every frame of it, for a replay.</summary>
-public sealed class RecordingInput : IInputSource
+public sealed class RecordingInput : IInputSource, IAutomatedInput
 {
     private readonly IInputSource _inner;
 
@@ -14,6 +14,8 @@ public sealed class RecordingInput : IInputSource
     public InputRecording Recording { get; }
 
     public IInputSource Inner => _inner;
+
+    public bool IsAutomated => _inner is IAutomatedInput { IsAutomated: true };
 
     public void Fill(InputState state, World world)
     {

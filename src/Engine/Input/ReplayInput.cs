@@ -4,12 +4,19 @@ namespace WordDodge.Engine.Input;
 /// Plays the frames of a recording back. The driver steps the world with <see cref="Next"/>'s frame time and
 /// screen size (see <see cref="Step"/>); each frame then sees exactly the input that was recorded for it.
 /// </summary>
-public sealed class ReplayInput : IInputSource
+public sealed class ReplayInput : IInputSource, IAutomatedInput
 {
     private readonly IReadOnlyList<InputFrame> _frames;
     private int _next;
 
-    public ReplayInput(IReadOnlyList<InputFrame> frames) => _frames = frames;
+    public ReplayInput(IReadOnlyList<InputFrame> frames, bool automated = false)
+    {
+        _frames = frames;
+        IsAutomated = automated;
+    }
+
+    /// <summary>Whether the recorded run was played by code, so the replay sees the screens it saw.</summary>
+    public bool IsAutomated { get; }
 
     public bool IsDone => _next >= _frames.Count;
 

@@ -42,7 +42,9 @@ public sealed class HeadlessRun
     public void RecordInto(InputRecording recording)
     {
         _recording = recording;
-        _world.InputSource = new RecordingInput(_world.InputSource!, recording);
+        var source = new RecordingInput(_world.InputSource!, recording);
+        recording.Automated = source.IsAutomated;
+        _world.InputSource = source;
     }
 
     /// <summary>Plays <paramref name="levels"/> levels, writing each line as it ends. Returns 0, or 1 when the bot got stuck.</summary>
@@ -82,7 +84,7 @@ public sealed class HeadlessRun
     /// </summary>
     public static int Replay(InputRecording recording, TextWriter output, TextWriter errors)
     {
-        var replay = new ReplayInput(recording.Frames);
+        var replay = recording.Playback();
         var run = new HeadlessRun(recording.Seed, recording.StartingProgress(), input: replay);
         var lines = new List<string>();
         while (replay.Step(run._world))

@@ -10,7 +10,7 @@ namespace WordDodge.Game.Autoplay;
 /// drawn at random, with NaN, the infinities and huge numbers among the positions and axes. It draws from a
 /// generator of its own, so the game's draws stay the game's.
 /// </summary>
-public sealed class MonkeyInput : IInputSource
+public sealed class MonkeyInput : IInputSource, IAutomatedInput
 {
     private static readonly float[] Wild = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e9f, -1e9f, float.MaxValue, float.MinValue, -0f, float.Epsilon];
 
@@ -25,6 +25,8 @@ public sealed class MonkeyInput : IInputSource
 
     /// <summary>How often a frame gets random input on top of the bot's, 0 to 1.</summary>
     public double Mischief { get; init; } = 0.6;
+
+    public bool IsAutomated => true;
 
     public void Fill(InputState state, World world)
     {

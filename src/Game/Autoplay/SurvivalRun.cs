@@ -48,13 +48,15 @@ public sealed class SurvivalRun
     public void RecordInto(InputRecording recording)
     {
         _recording = recording;
-        _world.InputSource = new RecordingInput(_world.InputSource!, recording);
+        var source = new RecordingInput(_world.InputSource!, recording);
+        recording.Automated = source.IsAutomated;
+        _world.InputSource = source;
     }
 
     /// <summary>Plays a recorded survival run back; 0 when it prints the recorded lines, else 1 with the first difference.</summary>
     public static int Replay(InputRecording recording, TextWriter output, TextWriter errors)
     {
-        var replay = new ReplayInput(recording.Frames);
+        var replay = recording.Playback();
         var run = new SurvivalRun(recording.Seed, recording.StartingProgress(), input: replay);
         var lines = new List<string>();
         while (replay.Step(run._world))

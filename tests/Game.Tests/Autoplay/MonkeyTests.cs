@@ -20,6 +20,17 @@ public sealed class MonkeyTests
     }
 
     [Fact]
+    public void Monkey_SurvivalRoundsOfRandomInput_FindNothingWrong()
+    {
+        var errors = new StringWriter();
+        var monkey = new MonkeyRun(seed: 20261225) { Mode = PlayMode.Survival, FailureReplayPath = Path.Combine(Path.GetTempPath(), "wd-monkey-survival-ci.replay") };
+
+        bool clean = monkey.Play(levels: 60, TextWriter.Null, errors);
+
+        Assert.True(clean, errors.ToString());
+    }
+
+    [Fact]
     public void MonkeyInput_FeedsNotANumberInfinitiesAndHugeValues()
     {
         var world = GameScenes.CreateWorld();

@@ -42,6 +42,27 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void RecordedSurvivalRounds_ReplayWithTheSameLines()
+    {
+        var prefs = new MemoryPreferences();
+        var recording = GameVersion.BeginRecording(3, prefs, nameof(PlayMode.Survival));
+        var run = new SurvivalRun(3, prefs);
+        run.RecordInto(recording);
+        var output = new StringWriter();
+        Assert.Equal(0, run.Play(2, output, TextWriter.Null));
+        string path = Path.Combine(_folder, "survival.replay");
+        recording.Save(path);
+
+        var replayed = new StringWriter();
+        var errors = new StringWriter();
+        int code = SurvivalRun.Replay(InputRecording.Load(path, GameVersion.Current), replayed, errors);
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(0, code);
+        Assert.Equal(output.ToString(), replayed.ToString());
+    }
+
+    [Fact]
     public void ReplayThatGoesAnotherWay_SaysWhereAndFails()
     {
         string path = Recorded(levels: 1, seed: 6, out _);

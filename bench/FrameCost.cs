@@ -9,7 +9,7 @@ namespace WordDodge.Bench;
 /// <summary>
 /// Steps a headless world at 1/60 s, after a warm-up that lasts until the runtime stops compiling, and prints what
 /// a frame of steady play costs as one JSON line. Only frames in play count (not the menu, the countdown or the end
-/// screens), and frames that loaded a level are reported apart. The bot's time is left out of the frame and shown
+/// screens; in the menu scene, only the waiting menu's), and frames that loaded a level are reported apart. The bot's time is left out of the frame and shown
 /// as bot_us; the physics library's own step (library_step_us) is shown apart from the engine's settling, pose
 /// pushing and trigger search around it (engine_physics_us); ratio_to_library = frame_us / library_step_us.
 /// </summary>
@@ -23,11 +23,13 @@ public static class FrameCost
         {
             "synthetic" => (Synthetic(), static _ => true),
             "word" => (InPlay(GameBench.BeginWordLevel), GameBench.InPlay),
+            // The menu waiting for a press, its tagline fading in again and again.
+            "menu" => (InPlay(static _ => { }), GameBench.OnMenu),
             _ => null,
         };
         if (setup is not var (world, inPlay))
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word.");
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word, menu.");
             return 2;
         }
 

@@ -19,6 +19,9 @@ public static class GameBench
     }
 
     /// <summary>After the countdown and before the level is won or lost.</summary>
+    /// <summary>The boot scene's menu is showing.</summary>
+    public static bool OnMenu(World world) => UIManager.Instance is { } ui && ui.World == world && ui.menuScreenObj.ActiveInHierarchy;
+
     public static bool InPlay(World world)
     {
         var level = GamePlayManager.Instance;

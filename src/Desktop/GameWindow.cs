@@ -32,13 +32,21 @@ public static class GameWindow
     /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
-        // Initialise
+        // Initialise. The world is built, and the code of a frame readied, while the window opens: neither needs
+        // the other before the first frame.
+        // A replay starts from the progress it recorded and never touches the player's file.
+        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        IPreferences progress = file ?? replay!.StartingProgress();
+        if (replay is not null) options = options with { Seed = replay.Seed };
+        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
+        var built = Task.Run(() => BuildWorld(options, progress, output));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(Display.WindowFailed);
+            built.Wait();
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,28 +66,18 @@ public static class GameWindow
         var echo = options.Verbose ? new SwipeEcho(output) : null;
         var shaker = new ViewShaker();
 
-        // A replay starts from the progress it recorded and never touches the player's file.
-        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
-        IPreferences progress = file ?? replay!.StartingProgress();
-        if (replay is not null) options = options with { Seed = replay.Seed };
-        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
-        var world = CreateWorld(options, progress, keys);
+        var world = built.GetAwaiter().GetResult();
+        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
         var replayInput = replay?.Playback();
         if (replayInput is not null) world.InputSource = replayInput;
         if (recording is not null)
         {
-            var source = new RecordingInput(world.InputSource!, recording);
+            var source = new RecordingInput(world.InputSource, recording);
             recording.Automated = source.IsAutomated;
             world.InputSource = source;
         }
         var watch = new LevelWatch(world);
-        if (options.Verbose)
-        {
-            world.Log.Echo = output;
-            output.WriteLine($"seed: {options.Seed}");
-            output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        }
-        world.Start();
+        if (options.Verbose) output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
         if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
             survival.openOnStart = true;
@@ -107,15 +105,8 @@ public static class GameWindow
                 // The press that resumed play is the window's, not the game's: play goes on from the next frame.
                 if (!pause.IsPaused && !wasPaused)
                 {
-                    if (replayInput is not null)
-                    {
-                        // The recorded frames, each with the length and the screen size it had.
-                        if (!replayInput.Step(world)) break;
-                    }
-                    else
-                    {
-                        world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
-                    }
+                    if (replayInput is null) world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    else if (!replayInput.Step(world)) break; // the recorded frames, each with its length and screen size
                     echo?.AfterFrame(world);
                     shaker.Take(world.Shakes);
                     shaker.Advance(world.Clock.FrameTime);
@@ -166,19 +157,39 @@ public static class GameWindow
         return DateTime.Now - process.StartTime;
     }
 
-    private static World CreateWorld(LaunchOptions options, IPreferences progress, KeyPresses keys)
+    /// <summary>
+    /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
+    /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
+    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it.
+    /// </summary>
+    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
             Seed = options.Seed,
             Preferences = progress,
             IsEditor = options.Development,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
         });
         world.DrainsOutputsItself = false;
         world.Physics.DrawDebug = options.DebugDraw;
-        world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
+        if (options.Verbose)
+        {
+            output.WriteLine($"seed: {options.Seed}");
+            world.Log.Echo = output;
+        }
+        world.Start();
+
+        var spare = GameScenes.CreateWorld(new WorldOptions
+        {
+            Seed = options.Seed,
+            Preferences = new MemoryPreferences(),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
+        });
+        spare.Start();
+        spare.Step(ScriptedFrameTime);
         return world;
     }
 

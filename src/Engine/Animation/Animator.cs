@@ -80,6 +80,10 @@ public sealed class Animator : Behaviour
     private HashSet<(string Kind, string Name)>? _reported;
 
     private string _state = Idle;
+    // The entry of the state table that _state names, kept so that a frame does not search the table by name;
+    // looked up again when the table no longer holds it at that place.
+    private AnimatorState? _current;
+    private int _currentIndex = -1;
     private float _time;
     private int _nextEvent;
     private int _plays;
@@ -188,12 +192,12 @@ public sealed class Animator : Behaviour
             if (throwState is not null) Enter(throwState);
         }
 
-        var state = GetState(_state);
+        var state = CurrentEntry();
         if (state is null) return;
         RunClock(state, dt);
         FollowLocomotion();
 
-        state = GetState(_state);
+        state = CurrentEntry();
         if (state is null) return;
         float rate = state.Pose switch
         {
@@ -215,9 +219,30 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < states.Count; i++) States.Add(states[i].Clone());
     }
 
+    /// <summary>The table's entry for the state playing now, or null when the table has none of that name.</summary>
+    private AnimatorState? CurrentEntry()
+    {
+        var states = States;
+        if (states is null) return null;
+        if (_current is not null && (uint)_currentIndex < (uint)states.Count && ReferenceEquals(states[_currentIndex], _current) &&
+            string.Equals(_current.Name, _state, StringComparison.Ordinal)) return _current;
+        _current = null;
+        _currentIndex = -1;
+        for (int i = 0; i < states.Count; i++)
+        {
+            if (!string.Equals(states[i].Name, _state, StringComparison.Ordinal)) continue;
+            _current = states[i];
+            _currentIndex = i;
+            break;
+        }
+        return _current;
+    }
+
     private void Enter(AnimatorState state)
     {
         _state = state.Name;
+        _current = state;
+        _currentIndex = States?.IndexOf(state) ?? -1;
         _time = 0f;
         _nextEvent = 0;
         _plays++;
@@ -414,8 +439,11 @@ public sealed class Animator : Behaviour
                 shift += _applied.Shifts[(int)RigPart.Model] * _height;
                 turn = _applied.Turns[(int)RigPart.Model] * turn;
             }
-            part.LocalRotation = turn * _rest.Rotations[i];
-            part.LocalPosition = _rest.Positions[i] + shift;
+            // Written only on change: a part at rest, or a pose that holds, does not mark everything below it moved.
+            var rotation = turn * _rest.Rotations[i];
+            var position = _rest.Positions[i] + shift;
+            if (part.LocalRotation != rotation) part.LocalRotation = rotation;
+            if (part.LocalPosition != position) part.LocalPosition = position;
         }
     }
 

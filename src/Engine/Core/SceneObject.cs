@@ -79,11 +79,16 @@ public sealed class SceneObject
         if (IsDestroyed) throw new MissingObjectException($"Cannot add a component to destroyed object '{Name}'.");
         component.Bind(this);
         _components.Add(component);
+        World.HierarchyChanges++;
         component.HandleAttached();
         World.OnComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        World.HierarchyChanges++;
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> (or derived) on this object, or null.</summary>
     public T? Get<T>() where T : class
@@ -147,6 +152,7 @@ public sealed class SceneObject
         bool now = ActiveSelf && (parent is null || parent.Owner.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        World.HierarchyChanges++;
         if (now) World.OnObjectActivated(this);
         else World.OnObjectDeactivated(this);
         var children = Transform.ChildList;

@@ -155,6 +155,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Owner.World.HierarchyChanges++;
 
         if (keepWorldPose)
         {
@@ -171,6 +172,7 @@ public sealed class Transform
 
     internal void DetachFromParentForRelease()
     {
+        Owner.World.HierarchyChanges++;
         _parent?._children.Remove(this);
         _parent = null;
     }
@@ -183,6 +185,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeCount++;
+        Owner.World.PoseChanges++;
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -145,6 +145,7 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        HierarchyChanges++;
         DestroyedCount++;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -174,6 +175,7 @@ public sealed partial class World
         if (component.IsDestroyed) return;
         if (component.IsCreated && component.Owner.ActiveInHierarchy) component.HandleLiveChanged(false);
         component.MarkDestroyed();
+        HierarchyChanges++;
         if (component is Behaviour b)
         {
             Routines.StopAll(b);

@@ -103,6 +103,14 @@ public sealed partial class World
     /// <summary>Objects created so far (copies included); for measuring churn.</summary>
     public long CreatedCount => _nextId - 1;
 
+    /// <summary>Grows whenever the world pose of any object may have changed: the physics skips its look for moved
+    /// transforms while it stands still.</summary>
+    internal long PoseChanges;
+
+    /// <summary>Grows whenever an object is made, destroyed, shown, hidden or moved under another parent, or a
+    /// component is added or removed: interfaces lay themselves out again only then (or when their own inputs change).</summary>
+    internal long HierarchyChanges;
+
     /// <summary>Objects destroyed so far; for measuring churn.</summary>
     public long DestroyedCount { get; private set; }
 

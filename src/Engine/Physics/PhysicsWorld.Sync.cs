@@ -60,9 +60,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Writes each dynamic body's new pose into its transform, and remembers that this change was ours.</summary>
-    private void ReadBack()
+    /// <summary>
+    /// Writes each dynamic body's new pose into its transform, and remembers that this change was ours. True when a
+    /// body that moved has objects below it, which may have bodies or colliders of their own to push.
+    /// </summary>
+    private bool ReadBack()
     {
+        bool carries = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -80,6 +84,8 @@ public sealed partial class PhysicsWorld
             var attached = body.Attached;
             for (int k = 0; k < attached.Count; k++)
                 if (attached[k].Transform == t) attached[k].SeenChange = t.ChangeCount;
+            carries |= t.ChildCount > 0;
         }
+        return carries;
     }
 }

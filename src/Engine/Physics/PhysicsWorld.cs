@@ -76,7 +76,8 @@ public sealed partial class PhysicsWorld
         long library = Stopwatch.GetTimestamp();
         _simulation.Step(step, multiThread: false);
         _libraryTicks += Stopwatch.GetTimestamp() - library;
-        ReadBack();
+        // What the read-back moves is the simulation's own and needs no push, unless it carries other objects along.
+        if (!ReadBack() && _posesPushed >= 0) _posesPushed = _world.PoseChanges;
         FindTriggerEntries();
         _simulationTicks += Stopwatch.GetTimestamp() - start;
         DispatchTriggerEntries();
@@ -97,11 +98,17 @@ public sealed partial class PhysicsWorld
         return simulation;
     }
 
+    // The world's pose count when the simulation last had every moved transform: a ray cast or query in a frame in
+    // which nothing moved since then does not look at every body and collider again.
+    private long _posesPushed = -1;
+
     /// <summary>Brings the simulation up to date with the scene: new or moved colliders, moved transforms.</summary>
     private void Prepare()
     {
         ResolvePending();
+        if (_world.PoseChanges == _posesPushed) return;
         PushMovedTransforms();
+        _posesPushed = _world.PoseChanges;
     }
 
     private void Warn(string message) => _world.Log.Write("physics: " + message);

@@ -6,9 +6,11 @@ namespace WordDodge.Engine.UI;
 
 /// <summary>
 /// The root of an interface: covers the screen, scales its canvas units so that <see cref="ReferenceHeight"/>
-/// units fill the screen's height, and lays out every rectangle below it once a frame (after the after-frame
-/// calls of components created before it, and at its own creation, so positions hold from the first frame).
-/// The layout reads the screen size each time, so a resized window is right by the next frame.
+/// units fill the screen's height, and lays out every rectangle below it at its own creation, so positions hold
+/// from the first frame, and after every frame in which anything the layout depends on changed (after the
+/// after-frame calls of components created before it): the screen size, its camera, an object shown, hidden,
+/// made, destroyed or moved under another parent, a component added or removed, or a rectangle's anchors, pivot,
+/// position, size, scale or pose, or a row's spacing. A resized window is right by the next frame.
 /// Each laid-out rectangle's object is also posed in the world: at the point of the canvas plane
 /// (<see cref="PlaneDistance"/> in front of <see cref="Camera"/>) drawn at the rectangle's centre, turned like the
 /// camera. Inactive objects and everything below them are skipped: not laid out, not drawn, not clickable.
@@ -28,9 +30,11 @@ public sealed class Canvas : Behaviour
     public int SortOrder;
 
     private readonly List<CanvasElement> _elements = [];
+    private readonly List<Laid> _laid = [];
     private readonly List<Button> _buttons = [];
     private int _laidOutWidth;
     private int _laidOutHeight;
+    private Inputs _inputs;
 
     /// <summary>Screen pixels per canvas unit in the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -57,6 +61,7 @@ public sealed class Canvas : Behaviour
         ScaleFactor = ReferenceHeight > 0f ? _laidOutHeight / ReferenceHeight : 1f;
         LayoutStamp++;
         _elements.Clear();
+        _laid.Clear();
         _buttons.Clear();
 
         var whole = ScreenRect;
@@ -64,10 +69,31 @@ public sealed class Canvas : Behaviour
         HorizontalLayout? layout = null;
         if (own is not null)
         {
-            Lay(own, whole, new Parts(true, own, null, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()));
             layout = Owner.Get<HorizontalLayout>();
+            Lay(own, whole, new Parts(true, own, layout, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()));
         }
         LayChildren(Transform, whole, layout);
+        // Taken after posing: the poses written here count as seen.
+        _inputs = InputsNow();
+        for (int i = 0; i < _laid.Count; i++) _laid[i] = _laid[i] with { Change = _laid[i].Rect.Transform.ChangeCount };
+    }
+
+    /// <summary>Whether something the last layout depended on has changed since.</summary>
+    internal bool LayoutIsStale()
+    {
+        if (InputsNow() != _inputs) return true;
+        for (int i = 0; i < _laid.Count; i++)
+            if (_laid[i].Differs()) return true;
+        return false;
+    }
+
+    private Inputs InputsNow()
+    {
+        var screen = World.Screen;
+        var camera = Camera.Exists() ? Camera : null;
+        return new Inputs(screen.SafeWidth, screen.SafeHeight, World.HierarchyChanges, ReferenceHeight, PlaneDistance, camera,
+            camera?.Transform.ChangeCount ?? 0, camera?.Projection ?? Projection.Perspective, camera?.FieldOfView ?? 0f,
+            camera?.OrthographicSize ?? 0f);
     }
 
     /// <summary>The world point on the canvas plane drawn at a screen pixel; the pixel itself (z 0) without a camera.</summary>
@@ -99,7 +125,10 @@ public sealed class Canvas : Behaviour
         registry.Pointer.Route(World, registry);
     }
 
-    protected override void OnAfterFrame() => LayoutNow();
+    protected override void OnAfterFrame()
+    {
+        if (LayoutIsStale()) LayoutNow();
+    }
 
     internal void LayoutIfScreenChanged()
     {
@@ -142,6 +171,7 @@ public sealed class Canvas : Behaviour
         rect.ScreenRect = area;
         Pose(rect.Transform, area.Center);
         _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button, scale));
+        _laid.Add(Laid.Of(rect, parts.Layout));
         if (parts.Button is { } button && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
         {
             button.MarkLaidOut(this, rect);
@@ -178,6 +208,25 @@ public sealed class Canvas : Behaviour
     }
 
     private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
+
+    // What the layout read outside the rectangles themselves.
+    private readonly record struct Inputs(int Width, int Height, long Hierarchy, float ReferenceHeight, float PlaneDistance,
+        Camera? Camera, int CameraChange, Projection Projection, float FieldOfView, float OrthographicSize);
+
+    // What the layout read of one rectangle (and of the row it lays out, if any), and its pose as the layout left it.
+    private readonly record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
+        Vector2 Size, int Change, HorizontalLayout? Layout, Vector4 Row)
+    {
+        public static Laid Of(RectTransform rect, HorizontalLayout? layout) => new(rect, rect.AnchorMin, rect.AnchorMax, rect.Pivot,
+            rect.AnchoredPosition, rect.SizeDelta, -1, layout, RowOf(layout));
+
+        public bool Differs() => Rect.AnchorMin != AnchorMin || Rect.AnchorMax != AnchorMax || Rect.Pivot != Pivot ||
+                                 Rect.AnchoredPosition != Position || Rect.SizeDelta != Size || Rect.Transform.ChangeCount != Change ||
+                                 (Layout is not null && RowOf(Layout) != Row);
+
+        private static Vector4 RowOf(HorizontalLayout? layout) =>
+            layout is null ? default : new Vector4(layout.Spacing, layout.ChildWidth, layout.ChildHeight, layout.Padding);
+    }
 
     // What the layout needs of one object, found in a single pass over its components.
     private readonly record struct Parts(bool LaidOut, RectTransform? Rect, HorizontalLayout? Layout, Image? Image, Text? Text, Button? Button)

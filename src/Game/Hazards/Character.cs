@@ -62,13 +62,13 @@ public sealed class Character : Behaviour, IThrower
     public void AlertFunc()
     {
         for (int i = 0; i < alert.Count; i++) alert[i].SetActive(true);
-        StartRoutine(AlertDisable());
+        // A delayed call rather than a routine: throwers alert all through play, and a routine costs an iterator each time.
+        CallLater(nameof(AlertDisable), AlertSeconds);
     }
 
-    /// <summary>The routine started by <see cref="AlertFunc"/>; each call starts its own.</summary>
-    public IEnumerator AlertDisable()
+    /// <summary>Hides the alert markers; each <see cref="AlertFunc"/> asks for its own call, <see cref="AlertSeconds"/> later.</summary>
+    public void AlertDisable()
     {
-        yield return Wait.Seconds(AlertSeconds);
         for (int i = 0; i < alert.Count; i++) alert[i].SetActive(false);
     }
 

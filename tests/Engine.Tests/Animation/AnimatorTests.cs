@@ -41,6 +41,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void StateTable_ChangedWhileAStatePlays_TheStateIsFollowedByItsName()
+    {
+        var c = new TestCharacter(_world);
+        c.Probe!.EndsThrow = false;
+        c.Animator.SetBool(Animator.IsThrowBool, true);
+        _world.StepFrames(2, Frame);
+        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+
+        // A new table, in another order, whose throw runs for ever: the playing throw is now that one.
+        var table = AnimatorState.CreateDefaults();
+        table.Reverse();
+        var endless = table.Find(s => s.Name == Animator.Throw)!;
+        endless.Length = 100f;
+        endless.ClearEvents();
+        c.Animator.States = table;
+        float before = c.Animator.StateTime;
+        _world.StepSeconds(3.0, Frame);
+
+        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+        Assert.InRange(c.Animator.StateTime, before + 2.9f, before + 3.1f);
+
+        // A table without the state: the animator waits, unchanged, until one has it again.
+        c.Animator.States = [new AnimatorState(Animator.Idle, 1f, loop: true, AnimatorPose.Idle)];
+        float held = c.Animator.StateTime;
+        _world.StepFrames(10, Frame);
+        Assert.Equal(held, c.Animator.StateTime);
+        Assert.Equal(0, _world.FaultCount);
+    }
+
+    [Fact]
     public void EventWithoutAReceiver_IsLoggedOnceAndNothingThrows()
     {
         var obj = _world.CreateObject("thrower");

@@ -7,19 +7,19 @@ namespace WordDodge.Game.Tests.Autoplay;
 
 /// <summary>
 /// Word levels played by the bot allocate, in frames that make or destroy no object, nothing but the iterator of
-/// each routine started in them: a count of bytes, not of time, the same for a seed from run to run but for the
-/// allowance below.
+/// each routine started in them (a few a level: the throwers' alerts are delayed calls, not routines): a count of
+/// bytes, not of time, the same for a seed from run to run but for the allowance below.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
     // Enough play for pools, lists and tables to reach their working size: the first level and into the second.
     private const int WarmUpFrames = 3000;
 
-    // 150 s of play: two or three levels, some 70 routines started (mostly the throwers' alerts).
+    // 150 s of play: two or three levels.
     private const int Frames = 9000;
 
     // No iterator of the game's routines is larger: its state, current value, component, arguments and the locals
-    // it keeps across waits. The alert's, the most frequent, is 40 bytes.
+    // it keeps across waits.
     private const int BytesPerRoutineStart = 64;
 
     // The physics library now and then grows a table of its own inside a step (about 5 KB, once): its contact
@@ -37,23 +37,25 @@ public class SteadyPlayAllocationTests
         // time they meet a key, by amounts that vary from run to run. A first play of the same seed meets every
         // key the measured play will.
         Play(seed);
-        var (world, meter) = Play(seed);
+        var (world, meter, levels) = Play(seed);
 
         string figures = $"{meter.QuietBytes} bytes in {meter.AllocatingQuietFrames} of {meter.QuietFrames} quiet frames, " +
                          $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
         Assert.Equal(0, world.FaultCount);
-        Assert.True(meter.QuietRoutineStarts >= 40, $"the level was not in play: {figures}");
+        Assert.True(levels >= 2, $"only {levels} levels were begun: {figures}");
+        Assert.True(meter.QuietRoutineStarts <= levels * 4, $"routines are started all through play: {figures}");
         Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes, figures);
         Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames, figures);
     }
 
-    private static (World World, FrameMeter Meter) Play(int seed)
+    private static (World World, FrameMeter Meter, int Levels) Play(int seed)
     {
         var world = new HeadlessRun(seed, new MemoryPreferences()).World;
         world.StepFrames(WarmUpFrames, HeadlessRun.FrameTime);
         // The meter counts what the bot allocates apart: it stands for the player's hand, not for the game.
         var meter = new FrameMeter(world);
+        int loads = world.SceneLoadCount;
         for (int i = 0; i < Frames; i++) meter.Step(HeadlessRun.FrameTime);
-        return (world, meter);
+        return (world, meter, world.SceneLoadCount - loads);
     }
 }

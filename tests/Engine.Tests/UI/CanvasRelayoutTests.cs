@@ -1,0 +1,72 @@
+using System.Numerics;
+using WordDodge.Engine.UI;
+
+namespace WordDodge.Engine.Tests.UI;
+
+/// <summary>A canvas lays itself out again after a frame in which something its layout reads changed, and only then.</summary>
+public class CanvasRelayoutTests
+{
+    public static TheoryData<string> Changes => new()
+    {
+        "anchored position", "size", "anchors", "pivot", "scale", "moved from outside", "shown", "hidden", "new child",
+        "destroyed", "reparented", "row spacing", "screen", "camera moved", "camera zoomed", "reference height",
+    };
+
+    [Fact]
+    public void QuietFrames_DoNotLayOutAgain()
+    {
+        var (ui, _, _) = Build();
+        int stamp = ui.Canvas.LayoutStamp;
+
+        for (int i = 0; i < 10; i++) ui.Step();
+
+        Assert.Equal(stamp, ui.Canvas.LayoutStamp);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChange_IsLaidOutByTheEndOfTheFrame(string change)
+    {
+        var (ui, rect, row) = Build();
+        var before = rect.ScreenRect;
+        int stamp = ui.Canvas.LayoutStamp;
+
+        switch (change)
+        {
+            case "anchored position": rect.AnchoredPosition += new Vector2(5f, 0f); break;
+            case "size": rect.SizeDelta += new Vector2(5f, 0f); break;
+            case "anchors": rect.AnchorMin = rect.AnchorMax = new Vector2(0.25f, 0.25f); break;
+            case "pivot": rect.Pivot = Vector2.Zero; break;
+            case "scale": rect.Transform.LocalScale = new Vector3(0.5f); break;
+            case "moved from outside": rect.Transform.Position += Vector3.UnitX; break;
+            case "shown": ui.AddRect("Late", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f)).Owner.SetActive(true); break;
+            case "hidden": rect.Owner.SetActive(false); break;
+            case "new child": ui.AddRect("Child", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rect.Transform); break;
+            case "destroyed": ui.World.Destroy(rect.Owner); break;
+            case "reparented": rect.Transform.SetParent(row.Transform, keepWorldPose: false); break;
+            case "row spacing": row.Spacing += 20f; break;
+            case "screen": ui.World.Screen.Resize(500, 800); break;
+            case "camera moved": ui.Camera.Transform.Position += Vector3.UnitY; break;
+            case "camera zoomed": ui.Camera.OrthographicSize *= 2f; break;
+            case "reference height": ui.Canvas.ReferenceHeight = 400f; break;
+        }
+        ui.Step();
+
+        Assert.True(ui.Canvas.LayoutStamp > stamp, $"{change}: not laid out again");
+        if (change is "anchored position" or "size" or "anchors" or "pivot" or "scale")
+            Assert.NotEqual(before, rect.ScreenRect);
+    }
+
+    private static (InterfaceFixture Ui, RectTransform Rect, HorizontalLayout Row) Build()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var rect = ui.AddRect("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        var rowRect = ui.AddRect("Row", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
+        var row = rowRect.Owner.Add<HorizontalLayout>();
+        ui.AddRect("Cell A", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        ui.AddRect("Cell B", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        ui.Settle();
+        ui.Step();
+        return (ui, rect, row);
+    }
+}

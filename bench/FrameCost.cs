@@ -23,13 +23,14 @@ public static class FrameCost
         {
             "synthetic" => (Synthetic(), static _ => true),
             "word" => (InPlay(GameBench.BeginWordLevel), GameBench.InPlay),
+            "survival" => (InPlay(GameBench.BeginSurvival), GameBench.InSurvivalPlay),
             // The menu waiting for a press, its tagline fading in again and again.
             "menu" => (InPlay(static _ => { }), GameBench.OnMenu),
             _ => null,
         };
         if (setup is not var (world, inPlay))
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word, menu.");
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: synthetic, word, survival, menu.");
             return 2;
         }
 

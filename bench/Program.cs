@@ -7,7 +7,7 @@ public static class Program
 {
     private const string Usage = """
         Usage:
-          bench frames --scene synthetic|word|menu [--seconds S]
+          bench frames --scene synthetic|word|survival|menu [--seconds S]
                   cost of one headless frame of steady play, as one JSON line, measured for S seconds (default 10)
                   after the runtime has stopped compiling: frame_us without the bot (bot_us), the physics library's
                   own step (library_step_us) and the engine's work around it (engine_physics_us), and bytes the game

@@ -1,5 +1,6 @@
 using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Platform;
+using WordDodge.Game.Autoplay;
 
 namespace WordDodge.Desktop.Tests.Launch;
 
@@ -72,6 +73,18 @@ public sealed class GameCommandTests : IDisposable
         Assert.True(_launched!.Headless);
         Assert.Equal(3, _launched.Levels);
         Assert.Equal(int.MaxValue, _launched.Seed);
+        Assert.Equal(PlayMode.Word, _launched.Mode);
+    }
+
+    [Theory]
+    [InlineData("survival", PlayMode.Survival)]
+    [InlineData("Survival", PlayMode.Survival)]
+    [InlineData("word", PlayMode.Word)]
+    public void Mode_ReachesTheLaunch(string value, PlayMode mode)
+    {
+        Invoke("--headless", "--mode", value);
+
+        Assert.Equal(mode, _launched!.Mode);
     }
 
     [Fact]
@@ -116,6 +129,7 @@ public sealed class GameCommandTests : IDisposable
     [InlineData(new[] { "--headless", "--levels", "" }, "not ''")]
     [InlineData(new[] { "--headless", "--levels", "2147483648" }, "at most 2147483647, not 2147483648")]
     [InlineData(new[] { "--seed", "abc" }, "--seed needs a whole number, not 'abc'")]
+    [InlineData(new[] { "--mode", "survive" }, "--mode needs word or survival, not 'survive'")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed must lie between")]
     [InlineData(new[] { "--seed" }, "--seed")]
     [InlineData(new[] { "--levels", "3" }, "add --headless or --monkey")]

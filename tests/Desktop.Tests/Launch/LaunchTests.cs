@@ -76,6 +76,27 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessSurvival_TwentyRounds_EachEnds_SomeWon_TheSameInTwoProcesses()
+    {
+        string Run()
+        {
+            using var game = GameProcess.Start(["--headless", "--mode", "survival", "--levels", "20", "--seed", "1"]);
+            Assert.True(game.WaitForExit(GameProcess.Patience * 3, out int code), "the survival run did not end");
+            Assert.Equal(ExitCodes.Ok, code);
+            return game.Output;
+        }
+
+        string first = Run();
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(21, lines.Length);
+        Assert.All(lines[..20], l => Assert.Matches(
+            """^\{"mode":"survival","round":\d+,"env":[01],"result":"(won|lost)","seconds":\d+\.\d\d,"hits":[0-3],"knockouts":[0-3]\}$""", l));
+        Assert.Matches("""^\{"mode":"survival","rounds":20,"won":\d+,"lost":\d+,"mean_seconds":\d+\.\d\d\}$""", lines[20]);
+        Assert.Contains(lines[..20], l => l.Contains("\"result\":\"won\"", StringComparison.Ordinal));
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void SecondGameOnTheSameSaveFile_IsToldSo_AndNeverLosesTheFirstOnesProgress()
     {
         using var first = GameProcess.Start(["--headless", "--levels", "30", "--seed", "3", "--prefs", _prefs]);

@@ -88,7 +88,7 @@ public static class WindowBench
             renderer.Recording = recorded;
             Play();
             renderer.Recording = null;
-            var main = new CameraView(Camera.Main(world)!);
+            var main = new CameraView(MainCamera.Of(world)!);
             double bareMs = Measure(seconds, () =>
             {
                 Raylib.BeginDrawing();

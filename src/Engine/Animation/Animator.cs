@@ -8,39 +8,19 @@ namespace WordDodge.Engine.Animation;
 /// <summary>
 /// A character's animation controller: float and boolean parameters by name, states played by name, events at
 /// set moments of a state that call a parameterless method by name on the components of this object, and the
-/// procedural poses of the <see cref="CharacterRig"/> that the states drive.
+/// motions of the <see cref="CharacterRig"/> that the states drive. The game gives it its state table and its
+/// locomotion; a fresh animator has neither.
 /// <para>
 /// The controller runs in the after-frame calls, so it sees the parameters and plays of this frame's work.
-/// Each frame, in order: the boolean "IsThrow" starts "Throw" when it is true and the state is another; the
-/// state's clock runs and its events fire (each once per play, or once per cycle of a loop); a state that ends
-/// goes on to its next state; while in "Idle", "Walk" or "Running", a character that drives "Speed" or
-/// "InputMagnitude" gets the one of the three that the larger of them calls for; last the rig is posed.
+/// Each frame, in order: a state whose starting boolean is true starts when another state plays; the state's
+/// clock runs and its events fire (each once per play, or once per cycle of a loop); a state that ends goes on to
+/// its next state; while in one of the locomotion's states, a character that drives one of its parameters gets
+/// the state the larger of them calls for; last the rig is posed. Before anything is played the first state of
+/// the table plays.
 /// </para>
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public const string Idle = "Idle";
-    public const string Walk = "Walk";
-    public const string Running = "Running";
-    public const string Dying = "Dying";
-    public const string Win = "Win";
-    public const string Throw = "Throw";
-
-    public const string SpeedFloat = "Speed";
-    public const string InputMagnitudeFloat = "InputMagnitude";
-    public const string InputXFloat = "InputX";
-    public const string InputZFloat = "InputZ";
-    public const string IsThrowBool = "IsThrow";
-
-    /// <summary>The method the throw calls as the prop leaves the hand.</summary>
-    public const string ReleaseEvent = "CreatePropsFunc";
-
-    /// <summary>The method the throw calls at its end.</summary>
-    public const string ThrowEndEvent = "StopAllAnimFunc";
-
-    /// <summary>Seconds into the standard throw at which the prop leaves the hand.</summary>
-    public const float ThrowReleaseTime = 0.42f;
-
     // The clock is a float sum of frame times, so a moment "at" a time allows for rounding in the last digits.
     private const float Slack = 1e-5f;
 
@@ -52,18 +32,6 @@ public sealed class Animator : Behaviour
     private static readonly MethodInfo BindMethod =
         typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    /// <summary>A locomotion value above this walks.</summary>
-    public float WalkThreshold = 0.05f;
-
-    /// <summary>A locomotion value above this runs.</summary>
-    public float RunThreshold = 0.5f;
-
-    /// <summary>Stride cycles a second while walking.</summary>
-    public float WalkStrideRate = 1.5f;
-
-    /// <summary>Stride cycles a second while running.</summary>
-    public float RunStrideRate = 2.4f;
-
     /// <summary>How fast the states' clocks run (1 is as authored).</summary>
     public float PlaybackRate = 1f;
 
@@ -71,7 +39,10 @@ public sealed class Animator : Behaviour
     public CharacterRig? Rig;
 
     /// <summary>The state table. Copies of a character get their own copy of it.</summary>
-    public List<AnimatorState> States = AnimatorState.CreateDefaults();
+    public List<AnimatorState> States = [];
+
+    /// <summary>How moving states follow the driving parameters; null for a character that picks its states itself.</summary>
+    public AnimatorLocomotion? Locomotion;
 
     // Room for the standard parameters from the start: a first set in the middle of play (a thrower's first throw)
     // would otherwise allocate the table then.
@@ -79,7 +50,8 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> _bools = new(1, StringComparer.Ordinal);
     private HashSet<(string Kind, string Name)>? _reported;
 
-    private string _state = Idle;
+    // Null until something plays: the table's first state then.
+    private string? _state;
     // The entry of the state table that _state names, kept so that a frame does not search the table by name;
     // looked up again when the table no longer holds it at that place.
     private AnimatorState? _current;
@@ -99,8 +71,8 @@ public sealed class Animator : Behaviour
     private float _blendTime;
     private float _blendLength;
 
-    /// <summary>The state playing now.</summary>
-    public string CurrentState => _state;
+    /// <summary>The state playing now (empty while the table is).</summary>
+    public string CurrentState => _state ?? (States is { Count: > 0 } states ? states[0].Name : "");
 
     /// <summary>Seconds into the current play of the state (into the current cycle for a loop).</summary>
     public float StateTime => _time;
@@ -170,7 +142,7 @@ public sealed class Animator : Behaviour
     /// <summary>As <see cref="Play(string)"/>; with <paramref name="restart"/> the state starts over even if it plays already.</summary>
     public void Play(string state, bool restart)
     {
-        if (!restart && string.Equals(state, _state, StringComparison.Ordinal)) return;
+        if (!restart && string.Equals(state, CurrentState, StringComparison.Ordinal)) return;
         var found = GetState(state);
         if (found is null)
         {
@@ -185,12 +157,9 @@ public sealed class Animator : Behaviour
     protected override void OnAfterFrame()
     {
         float dt = Time.FrameTime * (PlaybackRate > 0f ? PlaybackRate : 0f);
+        _state ??= CurrentState;
 
-        if (GetBool(IsThrowBool) && !string.Equals(_state, Throw, StringComparison.Ordinal))
-        {
-            var throwState = GetState(Throw);
-            if (throwState is not null) Enter(throwState);
-        }
+        StartByParameters();
 
         var state = CurrentEntry();
         if (state is null) return;
@@ -199,13 +168,7 @@ public sealed class Animator : Behaviour
 
         state = CurrentEntry();
         if (state is null) return;
-        float rate = state.Pose switch
-        {
-            AnimatorPose.Walk => WalkStrideRate,
-            AnimatorPose.Run => RunStrideRate,
-            _ => 0f,
-        };
-        _stride += dt * rate;
+        _stride += dt * (float.IsFinite(state.StrideRate) ? state.StrideRate : 0f);
         _stride -= MathF.Floor(_stride);
         PoseRig(state, dt);
     }
@@ -338,32 +301,37 @@ public sealed class Animator : Behaviour
         return component => call((T)component);
     }
 
+    private void StartByParameters()
+    {
+        var states = States;
+        if (states is null) return;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (s.StartWhen is null || !GetBool(s.StartWhen)) continue;
+            if (!string.Equals(_state, s.Name, StringComparison.Ordinal)) Enter(s);
+            return;
+        }
+    }
+
     private void FollowLocomotion()
     {
-        if (!IsLocomotion(_state)) return;
+        var locomotion = Locomotion;
+        if (locomotion is null || _state is null || !locomotion.Covers(_state)) return;
         bool driven = false;
         float amount = 0f;
-        if (_floats.TryGetValue(SpeedFloat, out var speed))
+        foreach (var driver in locomotion.Drivers)
         {
+            if (!_floats.TryGetValue(driver, out var p)) continue;
+            amount = driven ? MathF.Max(amount, p.Value) : p.Value;
             driven = true;
-            amount = speed.Value;
-        }
-        if (_floats.TryGetValue(InputMagnitudeFloat, out var magnitude))
-        {
-            driven = true;
-            amount = MathF.Max(amount, magnitude.Value);
         }
         if (!driven) return;
-        string wanted = amount > RunThreshold ? Running : amount > WalkThreshold ? Walk : Idle;
+        string wanted = locomotion.StateFor(amount);
         if (string.Equals(wanted, _state, StringComparison.Ordinal)) return;
         var state = GetState(wanted);
         if (state is not null) Enter(state);
     }
-
-    private static bool IsLocomotion(string state) =>
-        string.Equals(state, Idle, StringComparison.Ordinal) ||
-        string.Equals(state, Walk, StringComparison.Ordinal) ||
-        string.Equals(state, Running, StringComparison.Ordinal);
 
     private void FindRig()
     {
@@ -413,7 +381,8 @@ public sealed class Animator : Behaviour
         var rig = _posedRig;
         if (rig is null || rig.IsDestroyed) return;
 
-        var target = ProceduralPoses.Evaluate(state.Pose, _time, state.Length, _stride);
+        var target = Pose.Rest;
+        state.Motion?.Evaluate(ref target, _time, state.Length, _stride);
         if (_blendTime < _blendLength)
         {
             _blendTime += dt;

@@ -1,9 +1,9 @@
 namespace WordDodge.Engine.Animation;
 
 /// <summary>
-/// One state of an <see cref="Animator"/>: how long it lasts, whether it loops, the motion it drives, the state
-/// that follows its end, and the events at set moments of it. Change a state's table while building the
-/// character; changes during play take effect from the next frame.
+/// One state of an <see cref="Animator"/>: how long it lasts, whether it loops, the motion it drives and how fast its
+/// stride runs, the boolean parameter that starts it, the state that follows its end, and the events at set moments
+/// of it. Change a state's table while building the character; changes during play take effect from the next frame.
 /// </summary>
 public sealed class AnimatorState
 {
@@ -11,13 +11,13 @@ public sealed class AnimatorState
     private float _length;
     private float _blendIn = 0.2f;
 
-    public AnimatorState(string name, float length, bool loop, AnimatorPose pose, string? next = null)
+    public AnimatorState(string name, float length, bool loop, IPoseMotion? motion = null, string? next = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         Length = length;
         Loop = loop;
-        Pose = pose;
+        Motion = motion;
         Next = next;
     }
 
@@ -32,7 +32,14 @@ public sealed class AnimatorState
 
     public bool Loop { get; set; }
 
-    public AnimatorPose Pose { get; set; }
+    /// <summary>The motion the rig follows in this state; null holds every part at rest.</summary>
+    public IPoseMotion? Motion { get; set; }
+
+    /// <summary>Stride cycles a second while this state plays (0: the stride phase stands still).</summary>
+    public float StrideRate { get; set; }
+
+    /// <summary>A boolean parameter that starts this state whenever it is true and another state plays; null for none.</summary>
+    public string? StartWhen { get; set; }
 
     /// <summary>The state that follows the end of a state that does not loop; null holds the last pose.</summary>
     public string? Next { get; set; }
@@ -65,24 +72,8 @@ public sealed class AnimatorState
 
     public AnimatorState Clone()
     {
-        var copy = new AnimatorState(Name, Length, Loop, Pose, Next) { BlendIn = BlendIn };
+        var copy = new AnimatorState(Name, Length, Loop, Motion, Next) { BlendIn = BlendIn, StrideRate = StrideRate, StartWhen = StartWhen };
         copy._events.AddRange(_events);
         return copy;
     }
-
-    /// <summary>
-    /// The standard states: "Idle", "Walk", "Running" and "Win" loop; "Dying" holds its last pose; "Throw" releases
-    /// the held prop ("CreatePropsFunc") at 0.42 s, ends ("StopAllAnimFunc") at 1 s and returns to "Idle".
-    /// </summary>
-    public static List<AnimatorState> CreateDefaults() =>
-    [
-        new(Animator.Idle, 3f, loop: true, AnimatorPose.Idle),
-        new(Animator.Walk, 1f, loop: true, AnimatorPose.Walk),
-        new(Animator.Running, 1f, loop: true, AnimatorPose.Run) { BlendIn = 0.15f },
-        new(Animator.Dying, 1f, loop: false, AnimatorPose.Dying) { BlendIn = 0.06f },
-        new(Animator.Win, 0.8f, loop: true, AnimatorPose.Win) { BlendIn = 0.15f },
-        new AnimatorState(Animator.Throw, 1f, loop: false, AnimatorPose.Throw, next: Animator.Idle) { BlendIn = 0.1f }
-            .AddEvent(Animator.ThrowReleaseTime, Animator.ReleaseEvent)
-            .AddEvent(1f, Animator.ThrowEndEvent),
-    ];
 }

@@ -4,12 +4,12 @@ using System.Runtime.CompilerServices;
 namespace WordDodge.Engine.Animation;
 
 /// <summary>A turn and an offset for every rig part, relative to its rest pose (offsets in character heights).</summary>
-internal struct Pose
+public struct Pose
 {
     public const int PartCount = 7;
 
-    public Rotations Turns;
-    public Offsets Shifts;
+    internal Rotations Turns;
+    internal Offsets Shifts;
 
     public static Pose Rest
     {
@@ -21,9 +21,15 @@ internal struct Pose
         }
     }
 
+    /// <summary>Turns <paramref name="part"/> by Euler angles in degrees about its parent's axes.</summary>
     public void Turn(RigPart part, float pitch, float yaw, float roll) => Turns[(int)part] = Euler.ToQuaternion(pitch, yaw, roll);
 
+    /// <summary>Moves <paramref name="part"/> by an offset in character heights.</summary>
     public void Shift(RigPart part, float x, float y, float z) => Shifts[(int)part] = new Vector3(x, y, z);
+
+    public readonly Quaternion TurnOf(RigPart part) => Turns[(int)part];
+
+    public readonly Vector3 ShiftOf(RigPart part) => Shifts[(int)part];
 
     /// <summary>From <paramref name="from"/> at <paramref name="weight"/> 0 to <paramref name="to"/> at 1, turns along the shorter way.</summary>
     public static Pose Blend(in Pose from, in Pose to, float weight)

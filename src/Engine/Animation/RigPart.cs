@@ -1,6 +1,7 @@
 namespace WordDodge.Engine.Animation;
 
-internal enum RigPart
+/// <summary>The parts of a <see cref="CharacterRig"/> a pose moves.</summary>
+public enum RigPart
 {
     Model,
     Body,

@@ -15,8 +15,6 @@ public enum Projection
 /// </summary>
 public sealed class Camera : Component
 {
-    public const string MainTag = "MainCamera";
-
     // Keeps the projection finite for points on the camera's own plane.
     private const float MinDepth = 1e-6f;
 
@@ -43,9 +41,6 @@ public sealed class Camera : Component
     public Color Background = Color.Black;
 
     public bool Enabled = true;
-
-    /// <summary>The camera tagged "MainCamera" that is active, or null.</summary>
-    public static Camera? Main(World world) => world.FindWithTag(MainTag)?.Get<Camera>();
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed: the front end draws it.</summary>
     public bool IsDrawing => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;

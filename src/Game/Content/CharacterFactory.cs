@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Rendering;
+using WordDodge.Game.Content.Animation;
 
 namespace WordDodge.Game.Content;
 
@@ -66,7 +67,7 @@ public static class CharacterFactory
         rig.ArmRight = armRight.Transform;
         rig.LegLeft = legLeft.Transform;
         rig.LegRight = legRight.Transform;
-        root.Add<Animator>();
+        CharacterAnimations.Apply(root.Add<Animator>());
         return root;
     }
 

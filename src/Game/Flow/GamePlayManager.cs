@@ -3,6 +3,7 @@ using System.Globalization;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Routines;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Word;
 
 namespace WordDodge.Game.Flow;
@@ -212,7 +213,7 @@ public sealed class GamePlayManager : Behaviour
         win = true;
         player1.Transform.Position = WinPosiiton.Transform.Position;
         player1.Transform.Rotation = WinPosiiton.Transform.Rotation;
-        player1.Get<Animator>()!.Play(Animator.Win);
+        player1.Get<Animator>()!.Play(CharacterAnimations.Win);
         gameOver = true;
         StartRoutine(Win());
         for (int i = 0; i < particle.Length; i++) particle[i].SetActive(true);

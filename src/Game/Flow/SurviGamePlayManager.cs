@@ -4,6 +4,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Routines;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
@@ -189,7 +190,7 @@ public sealed class SurviGamePlayManager : Behaviour
         Tweens.MoveTo(player1, spot.Position, WinSpotMoveTime);
         win = true;
         player1.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        player1.Get<Animator>()!.Play(Animator.Win);
+        player1.Get<Animator>()!.Play(CharacterAnimations.Win);
         gameOver = true;
         var camera = FindWithTag(GameTags.MainCamera) ?? throw new MissingObjectException("No main camera.");
         Tweens.MoveTo(camera, victoryCamera, CameraMoveTime);

@@ -1,6 +1,7 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Tweens;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
@@ -49,7 +50,7 @@ public sealed class TempPlayerwin : Behaviour
         var spot = winposition.Transform;
         Tweens.MoveTo(player1, spot.Position, WinSpotMoveTime);
         player1.Transform.Rotation = spot.Rotation;
-        player1.Get<Animator>()!.Play(Animator.Win);
+        player1.Get<Animator>()!.Play(CharacterAnimations.Win);
         var controller = SurviGamePlayManager.Instance;
         controller.gameOver = true;
         var camera = FindWithTag(GameTags.MainCamera) ?? throw new MissingObjectException("No main camera.");

@@ -4,6 +4,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Routines;
+using WordDodge.Game.Content.Animation;
 
 namespace WordDodge.Game.Opponents;
 
@@ -128,11 +129,11 @@ public sealed class AIPathfinder : Behaviour
                     yield break;
                 }
                 Transform.Position = Vectors.MoveTowards(Transform.Position, F.Position, RunSpeed * Time.FrameTime);
-                Anim.Play(Animator.Running);
+                Anim.Play(CharacterAnimations.Running);
                 yield return null;
             }
 
-            Anim.Play(Animator.Idle);
+            Anim.Play(CharacterAnimations.Idle);
             yield return Wait.Seconds(Pause);
             yield return null;
         }

@@ -5,6 +5,7 @@ using WordDodge.Engine.Animation;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Opponents;
@@ -31,7 +32,7 @@ public sealed class AIWithOverlap : Behaviour
     /// <summary>After the knock-out's first second, the removal follows this much later.</summary>
     public const float RemovalDelay = 1.5f;
 
-    public const string SpeedParameter = Animator.SpeedFloat;
+    public const string SpeedParameter = CharacterAnimations.SpeedFloat;
 
     /// <summary>Rotation frozen, height free: a knock-back flies.</summary>
     public const Freeze FlyingConstraints = Freeze.Rotation;
@@ -183,7 +184,7 @@ public sealed class AIWithOverlap : Behaviour
         if (lifeCount <= 2) lifeCount++;
 
         sparkle?.Play();
-        Anim.Play(Animator.Dying);
+        Anim.Play(CharacterAnimations.Dying);
 
         var propForward = other.Transform.Forward;
         if (opponentHealth >= 1)
@@ -199,7 +200,7 @@ public sealed class AIWithOverlap : Behaviour
         xMax = KnockedOutMax;
         zMin = KnockedOutMin;
         zMax = KnockedOutMax;
-        Anim.Play(Animator.Dying);
+        Anim.Play(CharacterAnimations.Dying);
         body.Velocity = propForward * 30f + Vector3.UnitY * 30f;
         StartRoutine(OpponentDeath(BlinkStep));
         walking = false;
@@ -220,7 +221,7 @@ public sealed class AIWithOverlap : Behaviour
         Required(rigid, nameof(rigid)).Constraints = WalkingConstraints;
         yield return Wait.Seconds(1f);
 
-        Anim.Play(Animator.Idle);
+        Anim.Play(CharacterAnimations.Idle);
         Transform.Position = desiredPosition;
         walking = false;
 

@@ -6,6 +6,7 @@ using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Content.Animation;
 
 namespace WordDodge.Game.Opponents;
 
@@ -104,12 +105,12 @@ public sealed class OpponentController : Behaviour
             // The normalised interpolation, limited to [0, 1]: with the default factor the turn completes at once.
             Transform.Rotation = Quaternion.Lerp(Transform.Rotation, q, Vectors.Clamp01(step * rotSpeed));
             isRotateLeft = false;
-            Anim.Play(Animator.Walk);
+            Anim.Play(CharacterAnimations.Walk);
         }
 
         if (isWalking && !TryStep(step)) return;
 
-        if (!isRotateLeft && !isRotateRight && !iscollision) Anim.Play(Animator.Idle);
+        if (!isRotateLeft && !isRotateRight && !iscollision) Anim.Play(CharacterAnimations.Idle);
     }
 
     /// <summary>One wander cycle: a wait of 1 or 2 s, then the step is wanted for 1 s, then a turn.</summary>
@@ -148,7 +149,7 @@ public sealed class OpponentController : Behaviour
         desiredPosition = tempHitPosition;
         // Once: the character does not go on toward the marker in later steps.
         Transform.Position = Vectors.MoveTowards(Transform.Position, desiredPosition, StepRate * step);
-        Anim.Play(Animator.Walk);
+        Anim.Play(CharacterAnimations.Walk);
         isWalking = false;
         return true;
     }

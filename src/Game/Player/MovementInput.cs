@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Rendering;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Player;
@@ -63,18 +64,18 @@ public sealed class MovementInput : Behaviour
         InputZ = Input.GetAxis(InputState.VerticalAxis);
         float dt = Time.FrameTime;
         var animator = Anim;
-        animator.SetFloat(Animator.InputZFloat, InputZ, 0f, dt * 2f);
-        animator.SetFloat(Animator.InputXFloat, InputX, 0f, dt * 2f);
+        animator.SetFloat(CharacterAnimations.InputZFloat, InputZ, 0f, dt * 2f);
+        animator.SetFloat(CharacterAnimations.InputXFloat, InputX, 0f, dt * 2f);
 
         speed = InputX * InputX + InputZ * InputZ;
         if (speed > allowedPlayerRoation)
         {
-            animator.SetFloat(Animator.InputMagnitudeFloat, speed, 0f, dt);
+            animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, speed, 0f, dt);
             PlayerMovementAndRotation();
         }
         else if (speed < allowedPlayerRoation)
         {
-            animator.SetFloat(Animator.InputMagnitudeFloat, speed, 0f, dt);
+            animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, speed, 0f, dt);
         }
     }
 

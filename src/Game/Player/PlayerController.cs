@@ -5,6 +5,7 @@ using WordDodge.Engine.Animation;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Opponents;
@@ -213,7 +214,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
         yield return Wait.Seconds(1f);
 
         canWalk = true;
-        Anim.Play(Animator.Idle);
+        Anim.Play(CharacterAnimations.Idle);
         Alphacollided = false;
 
         var skin = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
@@ -253,7 +254,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
         if (lifeCount <= 2) lifeCount++;
 
         hitSparkle?.Play();
-        Anim.Play(Animator.Dying);
+        Anim.Play(CharacterAnimations.Dying);
 
         if (playerLife >= 1) body.Velocity = propForward * 3f + Vector3.UnitY * 15f;
         else
@@ -263,7 +264,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
             xMax = DeadMax;
             zMin = DeadMin;
             zMax = DeadMax;
-            Anim.Play(Animator.Dying);
+            Anim.Play(CharacterAnimations.Dying);
             body.Velocity = propForward * 30f + Vector3.UnitY * 30f;
         }
 

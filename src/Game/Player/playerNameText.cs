@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Player;
 
@@ -31,7 +32,7 @@ public sealed class playerNameText : Behaviour
     {
         rt = Owner.Get<RectTransform>();
         playerCollider = player?.GetInChildren<Collider>();
-        mainCam = Camera.Main(World);
+        mainCam = MainCamera.Of(World);
         _canvas = Owner.GetInParents<Canvas>();
     }
 

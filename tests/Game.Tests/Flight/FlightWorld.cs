@@ -112,7 +112,7 @@ public sealed class FlightWorld
         Puzzle.Enabled = false;
 
         var arena = w.CreateObject("MainCamera");
-        arena.Tag = Camera.MainTag;
+        arena.Tag = GameTags.MainCamera;
         arena.Transform.Position = new Vector3(0f, 35f, -45f);
         arena.Transform.Rotation = Euler.LookRotation(-arena.Transform.Position, Vector3.UnitY);
         ArenaCamera = arena.Add<Camera>();

@@ -27,7 +27,7 @@ public class InterfaceFlightTests
         public void Build(World world)
         {
             var camera = world.CreateObject("ArenaCamera");
-            camera.Tag = Camera.MainTag;
+            camera.Tag = GameTags.MainCamera;
             camera.Transform.Position = WordLevelScene.CameraPosition;
             camera.Transform.Rotation = Euler.LookRotation(WordLevelScene.CameraTarget - WordLevelScene.CameraPosition, Vector3.UnitY);
             Arena = camera.Add<Camera>();

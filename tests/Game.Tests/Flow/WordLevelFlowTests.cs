@@ -2,6 +2,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.UI;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Device;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
@@ -90,7 +91,7 @@ public class WordLevelFlowTests
         Assert.Equal(2, game.Prefs.GetInt(SavedKeys.LvlNo));
         Assert.False(game.Player.Enabled);
         Assert.True(Vectors.SamePosition(game.Level.WinPosiiton.Transform.Position, game.Level.player1.Transform.Position));
-        Assert.Equal(Animator.Win, game.Level.player1.Get<Animator>()!.CurrentState);
+        Assert.Equal(CharacterAnimations.Win, game.Level.player1.Get<Animator>()!.CurrentState);
         Assert.All(game.Level.particle, p => Assert.True(p.ActiveSelf));
         Assert.Contains(GamePlayManager.WinLogLine, game.World.Log.Lines);
 

@@ -1,6 +1,7 @@
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Hazards;
 
 namespace WordDodge.Game.Tests.Hazards;
@@ -17,7 +18,7 @@ public class ThrowCycleTests
         var flight = prop.Get<Throwableobj>()!;
 
         thrower.ThrowFunc();
-        Assert.True(fixture.StepUntil(() => anim.CurrentState == Animator.Throw, 0.2));
+        Assert.True(fixture.StepUntil(() => anim.CurrentState == CharacterAnimations.Throw, 0.2));
         Assert.NotNull(prop.Transform.Parent);
 
         Assert.True(fixture.StepUntil(() => flight.Enabled, 1.0), "the throw never released the prop");
@@ -25,7 +26,7 @@ public class ThrowCycleTests
         Assert.True(anim.GetBool(Character.ThrowParameter));
 
         Assert.True(fixture.StepUntil(() => !anim.GetBool(Character.ThrowParameter), 2.0), "the throw never ended");
-        Assert.NotEqual(Animator.Throw, anim.CurrentState);
+        Assert.NotEqual(CharacterAnimations.Throw, anim.CurrentState);
         Assert.Equal(0, fixture.World.FaultCount);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 
@@ -52,7 +53,7 @@ public sealed class AIPathfinderTests
         // Runs of a quarter unit a frame land on the marker before the run heads on for the next one.
         arena.Run(1);
         Assert.Equal(target, roamer.Transform.Position);
-        Assert.Equal(Animator.Idle, roamer.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, roamer.anim!.CurrentState);
         Assert.False(arena.World.Log.Contains(AIPathfinder.ReachedLine));
 
         arena.Run(1);
@@ -69,7 +70,7 @@ public sealed class AIPathfinderTests
         arena.World.StepSeconds(4, 1f / 50f);
 
         Assert.Equal(new Vector3(0f, 0f, -30f), roamer.Transform.Position);
-        Assert.Equal(Animator.Running, roamer.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Running, roamer.anim!.CurrentState);
         Assert.False(arena.World.Log.Contains(AIPathfinder.ReachedLine));
     }
 

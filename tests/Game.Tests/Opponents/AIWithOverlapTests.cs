@@ -4,6 +4,7 @@ using WordDodge.Engine.Animation;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
@@ -104,7 +105,7 @@ public sealed class AIWithOverlapTests
         {
             arena.HitWith(opponent);
             Assert.Equal((3 - hit, hit, false), (opponent.opponentHealth, opponent.lifeCount, opponent.isOpponentDead));
-            Assert.Equal(Animator.Dying, opponent.anim!.CurrentState);
+            Assert.Equal(CharacterAnimations.Dying, opponent.anim!.CurrentState);
             Assert.Equal(AIWithOverlap.FlyingConstraints, opponent.rigid!.Constraints);
             Assert.True(opponent.rigid.Velocity.Y > 0f, "knocked back upward");
 
@@ -113,7 +114,7 @@ public sealed class AIWithOverlapTests
 
             // 3 s knocked back and waiting, then the snap and the blink of 8 × 0.2 s.
             arena.Seconds(3.05);
-            Assert.Equal(Animator.Idle, opponent.anim!.CurrentState);
+            Assert.Equal(CharacterAnimations.Idle, opponent.anim!.CurrentState);
             var blinks = new List<bool>();
             for (int i = 0; i < 8; i++)
             {

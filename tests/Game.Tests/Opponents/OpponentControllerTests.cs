@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 
@@ -133,6 +134,6 @@ public sealed class OpponentControllerTests
 
         arena.Run(4);
 
-        Assert.Equal(Animator.Idle, wanderer.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, wanderer.anim!.CurrentState);
     }
 }

@@ -4,6 +4,7 @@ using WordDodge.Engine.Animation;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
@@ -112,13 +113,13 @@ public sealed class MovementInputTests
         var stick = new Stick(threshold: 0f);
         stick.Hold(0.6f, 0.8f, 5);
         var anim = stick.Character.Owner.Get<Animator>()!;
-        Assert.Equal(1f, anim.GetFloat(Animator.InputMagnitudeFloat), 3);
+        Assert.Equal(1f, anim.GetFloat(CharacterAnimations.InputMagnitudeFloat), 3);
 
         stick.Hold(0f, 0f, 5);
 
         Assert.Equal(0f, stick.Movement.speed);
-        Assert.Equal(1f, anim.GetFloat(Animator.InputMagnitudeFloat), 3);
-        Assert.Equal(0f, anim.GetFloat(Animator.InputXFloat));
+        Assert.Equal(1f, anim.GetFloat(CharacterAnimations.InputMagnitudeFloat), 3);
+        Assert.Equal(0f, anim.GetFloat(CharacterAnimations.InputXFloat));
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public sealed class MovementInputTests
         stick.Hold(0.5f, 0f, 5);
 
         var anim = stick.Character.Owner.Get<Animator>()!;
-        Assert.Equal(0.25f, anim.GetFloat(Animator.InputMagnitudeFloat), 3);
+        Assert.Equal(0.25f, anim.GetFloat(CharacterAnimations.InputMagnitudeFloat), 3);
         Assert.Equal(Vector3.Zero, stick.Movement.desiredMoveDirection);
         Assert.Equal(Quaternion.Identity, stick.Character.Rotation);
     }

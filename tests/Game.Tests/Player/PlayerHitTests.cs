@@ -5,6 +5,7 @@ using WordDodge.Engine.Input;
 using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Content;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Device;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
@@ -30,7 +31,7 @@ public sealed class PlayerHitTests
         Assert.Equal((2, 1, true, false, true), (p.playerLife, p.lifeCount, p.collided, p.canWalk, p.Alphacollided));
         Assert.Equal([false, true, true], HeartsShown(arena));
         Assert.Equal(new Vibration(30, 210), arena.Plugin.LastVibration);
-        Assert.Equal(Animator.Dying, p.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Dying, p.anim!.CurrentState);
         Assert.True(p.hitSparkle!.IsPlaying);
         Assert.False(p.playerdead);
     }
@@ -118,7 +119,7 @@ public sealed class PlayerHitTests
         arena.Run(0.2);
         Assert.True(arena.Player.canWalk);
         Assert.False(arena.Player.Alphacollided);
-        Assert.Equal(Animator.Idle, arena.Player.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, arena.Player.anim!.CurrentState);
         arena.Run(1.0);
 
         Assert.True(Vectors.SamePosition(start, arena.Position), $"at {arena.Position}");

@@ -4,6 +4,7 @@ using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Player;
+using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Tests.Player;
 
@@ -19,7 +20,7 @@ public sealed class PlayerNameTextTests
     public PlayerNameTextTests()
     {
         var cameraObject = _world.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainTag;
+        cameraObject.Tag = GameTags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0f, 30f, -40f);
         cameraObject.Transform.Rotation = Euler.LookRotation(new Vector3(0f, -30f, 40f), Vector3.UnitY);
         _camera = cameraObject.Add<Camera>();

@@ -88,7 +88,7 @@ public sealed class WordLevelPlayerTests
 
         var tag = _world.FindFirst<playerNameText>()!;
         var rect = tag.Owner.Get<RectTransform>()!;
-        var camera = Camera.Main(_world)!;
+        var camera = MainCamera.Of(_world)!;
         var feet = camera.WorldToScreenPoint(Player.Transform.Position);
         var pixel = rect.Canvas!.AnchoredPositionToPixel(rect, rect.AnchoredPosition);
 
@@ -118,7 +118,7 @@ public sealed class WordLevelPlayerTests
         // The chase view is offered on wide screens only.
         _world.Screen.Resize(1280, 720);
         _world.Step(Frame);
-        var camera = Camera.Main(_world)!.Transform;
+        var camera = MainCamera.Of(_world)!.Transform;
         var arenaPose = camera.Position;
         BeginAndCountDown();
 

@@ -95,7 +95,7 @@ public class BootSceneTests
         Assert.Equal(Projection.Orthographic, camera.Projection);
         Assert.Equal(LayerMask.Of(GameLayers.UI), camera.CullingMask);
         Assert.False(camera.ClearsBackground);
-        var arena = Camera.Main(game.World)!;
+        var arena = MainCamera.Of(game.World)!;
         Assert.True(camera.Order > arena.Order);
         Assert.False(arena.CullingMask.Contains(GameLayers.UI));
         var canvas = game.Ui.Owner.GetInChildren<Canvas>()!;

@@ -162,7 +162,7 @@ public class WordLevelSceneTests
         var game = TestGame.Boot(quiet: false);
         game.World.Screen.Resize(width, height);
         game.Step();
-        var camera = Camera.Main(game.World)!;
+        var camera = MainCamera.Of(game.World)!;
         float barBottom = height * (1f - BootScene.TopBarHeight / BootScene.CanvasHeight);
 
         var seen = new List<Vector3>();
@@ -194,7 +194,7 @@ public class WordLevelSceneTests
     public void ArenaCamera_TaggedMain_ScreenRightIsPlusXAndScreenUpShowsPlusZ()
     {
         var game = TestGame.Boot();
-        var camera = Camera.Main(game.World)!;
+        var camera = MainCamera.Of(game.World)!;
         var t = camera.Transform;
         Assert.Equal(1f, t.Right.X, 5);
         Assert.Equal(0f, t.Up.X, 5);
@@ -248,7 +248,7 @@ public class WordLevelSceneTests
     {
         var game = TestGame.Playing();
         game.WinLevel();
-        var camera = Camera.Main(game.World)!;
+        var camera = MainCamera.Of(game.World)!;
         var screen = game.World.Screen;
 
         int alive = 0, inView = 0, falling = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
@@ -116,7 +117,7 @@ public sealed class SurvivalFlowTests
         Assert.True(game.Level.gameOver);
         Assert.True(game.Level.win);
         Assert.True(Vector3.Distance(spot.Position, game.Player.Transform.Position) < 1e-4f);
-        Assert.Equal(Animator.Win, game.Player.anim!.CurrentState);
+        Assert.Equal(CharacterAnimations.Win, game.Player.anim!.CurrentState);
         Assert.All(game.Staging.confetti, c => Assert.True(c.ActiveSelf));
         Assert.Equal(SurviGamePlayManager.VictoryTagOffset, game.Level.playernxttxt!.offset);
         Assert.Equal((env + 1) % 2, game.Prefs.GetInt(SavedKeys.EnvNo));

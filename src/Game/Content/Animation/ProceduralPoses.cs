@@ -1,7 +1,10 @@
-namespace WordDodge.Engine.Animation;
+using WordDodge.Engine.Animation;
+using static WordDodge.Engine.Animation.Keyframes;
+
+namespace WordDodge.Game.Content.Animation;
 
 /// <summary>
-/// The motions of the standard states, as poses of the rig parts at a time. Angles in degrees about the
+/// The motions of the characters' states, as poses of the rig parts at a time. Angles in degrees about the
 /// parent's axes: pitch about x (an upright part leans forward, a hanging limb swings back), yaw about y
 /// (turns toward +x, the character's right), roll about z (an upright part leans left, a hanging limb swings
 /// toward +x). Offsets in character heights.
@@ -9,10 +12,6 @@ namespace WordDodge.Engine.Animation;
 internal static class ProceduralPoses
 {
     // Keyframe tracks: (seconds, value, shape of the segment that ends at this key) triples.
-    private const float Smooth = 0f;
-    private const float In = 1f;
-    private const float Out = 2f;
-
     // Throw, 1 s: wind the right arm back and up, whip it over the top (fastest at the release), follow through.
     private static readonly float[] ThrowArmPitch = [0f, 0f, Smooth, 0.30f, 150f, Smooth, 0.42f, 270f, In, 0.55f, 320f, Out, 1f, 360f, Smooth];
     private static readonly float[] ThrowArmRoll = [0f, 0f, Smooth, 0.30f, 18f, Smooth, 0.42f, 8f, Smooth, 0.55f, 0f, Smooth];
@@ -37,19 +36,17 @@ internal static class ProceduralPoses
     /// The pose of <paramref name="motion"/> at <paramref name="time"/> seconds into a state of
     /// <paramref name="length"/> seconds; walking and running follow the stride phase (cycles) instead.
     /// </summary>
-    public static Pose Evaluate(AnimatorPose motion, float time, float length, float stride)
+    public static void Evaluate(CharacterPose motion, ref Pose pose, float time, float length, float stride)
     {
-        var pose = Pose.Rest;
         switch (motion)
         {
-            case AnimatorPose.Idle: Idle(ref pose, time, length); break;
-            case AnimatorPose.Walk: Stride(ref pose, stride, swing: 26f, armSwing: 22f, armForward: 0f, lean: 4f, bob: 0.012f); break;
-            case AnimatorPose.Run: Stride(ref pose, stride, swing: 48f, armSwing: 40f, armForward: -20f, lean: 12f, bob: 0.035f); break;
-            case AnimatorPose.Throw: Throw(ref pose, time); break;
-            case AnimatorPose.Dying: Dying(ref pose, time); break;
-            case AnimatorPose.Win: Win(ref pose, time, length); break;
+            case CharacterPose.Idle: Idle(ref pose, time, length); break;
+            case CharacterPose.Walk: Stride(ref pose, stride, swing: 26f, armSwing: 22f, armForward: 0f, lean: 4f, bob: 0.012f); break;
+            case CharacterPose.Run: Stride(ref pose, stride, swing: 48f, armSwing: 40f, armForward: -20f, lean: 12f, bob: 0.035f); break;
+            case CharacterPose.Throw: Throw(ref pose, time); break;
+            case CharacterPose.Dying: Dying(ref pose, time); break;
+            case CharacterPose.Win: Win(ref pose, time, length); break;
         }
-        return pose;
     }
 
     private static void Idle(ref Pose pose, float time, float length)
@@ -135,21 +132,5 @@ internal static class ProceduralPoses
 
     private static float Wave(float time, float period, float phase) => MathF.Sin(2f * MathF.PI * time / period + phase);
 
-    private static float Track(ReadOnlySpan<float> keys, float time)
-    {
-        if (time <= keys[0]) return keys[1];
-        for (int i = 3; i < keys.Length; i += 3)
-        {
-            if (time >= keys[i]) continue;
-            float u = (time - keys[i - 3]) / (keys[i] - keys[i - 3]);
-            u = keys[i + 2] switch
-            {
-                In => u * u,
-                Out => 1f - (1f - u) * (1f - u),
-                _ => u * u * (3f - 2f * u),
-            };
-            return keys[i - 2] + (keys[i + 1] - keys[i - 2]) * u;
-        }
-        return keys[^2];
-    }
+    private static float Track(ReadOnlySpan<float> keys, float time) => Keyframes.Evaluate(keys, time);
 }

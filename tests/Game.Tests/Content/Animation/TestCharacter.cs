@@ -1,7 +1,9 @@
 using System.Numerics;
+using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content.Animation;
 
-namespace WordDodge.Engine.Tests.Animation;
+namespace WordDodge.Game.Tests.Content.Animation;
 
 /// <summary>A character built like the game's: root, model, body with head and arms, legs on the model.</summary>
 internal sealed class TestCharacter
@@ -26,7 +28,7 @@ internal sealed class TestCharacter
         Rig.LegLeft = LegLeft.Transform;
         Rig.LegRight = LegRight.Transform;
         if (withProbe) Probe = Root.Add<ThrowProbe>();
-        Animator = Root.Add<Animator>();
+        Animator = CharacterAnimations.Apply(Root.Add<Animator>());
     }
 
     public SceneObject Root { get; }
@@ -63,6 +65,6 @@ public sealed class ThrowProbe : Behaviour
     public void StopAllAnimFunc()
     {
         Calls.Add($"end@{World.Clock.FrameCount}");
-        if (EndsThrow) Owner.Get<Animator>()!.SetBool(Animator.IsThrowBool, false);
+        if (EndsThrow) Owner.Get<Animator>()!.SetBool(CharacterAnimations.IsThrowBool, false);
     }
 }

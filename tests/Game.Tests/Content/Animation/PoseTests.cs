@@ -1,7 +1,9 @@
 using System.Numerics;
+using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content.Animation;
 
-namespace WordDodge.Engine.Tests.Animation;
+namespace WordDodge.Game.Tests.Content.Animation;
 
 public class PoseTests
 {
@@ -13,7 +15,7 @@ public class PoseTests
     public void Walk_SwingsTheLegsOppositeWaysAndEachArmAgainstItsLeg()
     {
         var c = new TestCharacter(_world);
-        c.Animator.SetFloat(Animator.SpeedFloat, 0.2f);
+        c.Animator.SetFloat(CharacterAnimations.SpeedFloat, 0.2f);
         _world.StepSeconds(0.5, Frame);
 
         float leftLegReach = 0f, rightLegReach = 0f;
@@ -40,7 +42,7 @@ public class PoseTests
         {
             var world = new World([]);
             var c = new TestCharacter(world);
-            c.Animator.SetFloat(Animator.SpeedFloat, speed);
+            c.Animator.SetFloat(CharacterAnimations.SpeedFloat, speed);
             world.StepSeconds(0.5, Frame);
             float reach = 0f;
             for (int i = 0; i < 60; i++)
@@ -63,7 +65,7 @@ public class PoseTests
         var c = new TestCharacter(_world, yaw);
         _world.Step(Frame);
 
-        c.Animator.Play(Animator.Dying);
+        c.Animator.Play(CharacterAnimations.Dying);
         _world.StepSeconds(1.5, Frame);
 
         var up = c.Model.Transform.Up;
@@ -76,7 +78,7 @@ public class PoseTests
     public void Win_HopsAndRaisesBothArms()
     {
         var c = new TestCharacter(_world);
-        c.Animator.Play(Animator.Win);
+        c.Animator.Play(CharacterAnimations.Win);
         _world.StepSeconds(0.3, Frame);
 
         float highest = 0f, lowest = float.MaxValue;
@@ -101,7 +103,7 @@ public class PoseTests
         var atRelease = Vector3.Zero;
         c.Probe!.Calls = [];
         _world.Step(Frame);
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         Vector3 highest = Vector3.Zero;
         for (int i = 0; i < 40 && c.Probe.Calls.Count == 0; i++)
@@ -125,11 +127,11 @@ public class PoseTests
         var restRotation = c.ArmRight.Transform.LocalRotation;
         var restPosition = c.ArmRight.Transform.LocalPosition;
         _world.Step(Frame);
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         _world.StepSeconds(1.6, Frame);
 
-        Assert.Equal(Animator.Idle, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, c.Animator.CurrentState);
         Assert.True(AngleBetween(restRotation, c.ArmRight.Transform.LocalRotation) < 8f);
         Assert.Equal(restPosition, c.ArmRight.Transform.LocalPosition);
         Assert.True(AngleBetween(Quaternion.Identity, c.Model.Transform.LocalRotation) < 1f);
@@ -139,11 +141,11 @@ public class PoseTests
     public void StateChange_BlendsInsteadOfJumping()
     {
         var c = new TestCharacter(_world);
-        c.Animator.Play(Animator.Win);
+        c.Animator.Play(CharacterAnimations.Win);
         _world.StepSeconds(0.5, Frame);
         var before = c.ArmRight.Transform.LocalRotation;
 
-        c.Animator.Play(Animator.Idle);
+        c.Animator.Play(CharacterAnimations.Idle);
         _world.Step(Frame);
 
         Assert.True(AngleBetween(before, c.ArmRight.Transform.LocalRotation) < 20f);
@@ -156,8 +158,8 @@ public class PoseTests
         var body = _world.CreateObject("body", root.Transform);
         var rig = root.Add<CharacterRig>();
         rig.Body = body.Transform;
-        var animator = root.Add<Animator>();
-        animator.Play(Animator.Dying);
+        var animator = CharacterAnimations.Apply(root.Add<Animator>());
+        animator.Play(CharacterAnimations.Dying);
 
         _world.StepSeconds(1.5, Frame);
 
@@ -179,8 +181,8 @@ public class PoseTests
         rig.Body = body.Transform;
         rig.Head = head.Transform;
         rig.LegLeft = leg.Transform;
-        var animator = root.Add<Animator>();
-        animator.Play(Animator.Win);
+        var animator = CharacterAnimations.Apply(root.Add<Animator>());
+        animator.Play(CharacterAnimations.Win);
 
         float highest = 0f;
         for (int i = 0; i < 60; i++)
@@ -191,7 +193,7 @@ public class PoseTests
         // A hop of a fifth of the height, which the head's joint at 4.8 puts at 6.
         Assert.Equal(1.2f, highest, 1);
 
-        animator.Play(Animator.Dying);
+        animator.Play(CharacterAnimations.Dying);
         _world.StepSeconds(1.5, Frame);
         Assert.True(Vector3.Dot(skin.Transform.Up, -Vector3.UnitZ) > 0.98f);
         Assert.True(AngleBetween(Quaternion.Identity, body.Transform.LocalRotation) < 20f, "the body stays on the holder");

@@ -1,6 +1,8 @@
+using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content.Animation;
 
-namespace WordDodge.Engine.Tests.Animation;
+namespace WordDodge.Game.Tests.Content.Animation;
 
 public class AnimatorAllocationTests
 {
@@ -17,9 +19,9 @@ public class AnimatorAllocationTests
         {
             for (int f = 0; f < frames; f++)
             {
-                walker.Animator.SetFloat(Animator.SpeedFloat, (f / 90) % 2 == 0 ? 1f : 0f);
-                stick.Animator.SetFloat(Animator.InputMagnitudeFloat, (f % 200) / 100f, 0.1f, 1f / 60f);
-                if (f % 150 == 0) thrower.Animator.SetBool(Animator.IsThrowBool, true);
+                walker.Animator.SetFloat(CharacterAnimations.SpeedFloat, (f / 90) % 2 == 0 ? 1f : 0f);
+                stick.Animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, (f % 200) / 100f, 0.1f, 1f / 60f);
+                if (f % 150 == 0) thrower.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
                 world.Step(1f / 60f);
             }
         }
@@ -41,16 +43,16 @@ public class AnimatorAllocationTests
         var animator = new TestCharacter(world, withProbe: false).Animator;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        animator.SetFloat(Animator.SpeedFloat, 1f);
-        animator.SetFloat(Animator.InputMagnitudeFloat, 0.5f, 0.1f, 1f / 60f);
-        animator.SetFloat(Animator.InputXFloat, 0.2f);
-        animator.SetFloat(Animator.InputZFloat, -0.2f);
-        animator.SetBool(Animator.IsThrowBool, true);
+        animator.SetFloat(CharacterAnimations.SpeedFloat, 1f);
+        animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, 0.5f, 0.1f, 1f / 60f);
+        animator.SetFloat(CharacterAnimations.InputXFloat, 0.2f);
+        animator.SetFloat(CharacterAnimations.InputZFloat, -0.2f);
+        animator.SetBool(CharacterAnimations.IsThrowBool, true);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1f, animator.GetFloat(Animator.SpeedFloat));
-        Assert.True(animator.GetBool(Animator.IsThrowBool));
+        Assert.Equal(1f, animator.GetFloat(CharacterAnimations.SpeedFloat));
+        Assert.True(animator.GetBool(CharacterAnimations.IsThrowBool));
     }
 
     private sealed class CountingThrower : Behaviour
@@ -59,6 +61,6 @@ public class AnimatorAllocationTests
 
         public void CreatePropsFunc() => Releases++;
 
-        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(Animator.IsThrowBool, false);
+        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(CharacterAnimations.IsThrowBool, false);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content.Animation;
 
-namespace WordDodge.Engine.Tests.Animation;
+namespace WordDodge.Game.Tests.Content.Animation;
 
 public class AnimatorTests
 {
@@ -15,15 +17,15 @@ public class AnimatorTests
         var c = new TestCharacter(_world);
         _world.Step(Frame);
 
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
         _world.Step(Frame);
-        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Throw, c.Animator.CurrentState);
 
         _world.StepFrames(298, Frame);
 
         // Entered in frame 2 with one frame of clock: the release (0.42 s) falls in frame 27, the end (1 s) in frame 61.
         Assert.Equal(["release@27", "end@61"], c.Probe!.Calls);
-        Assert.Equal(Animator.Idle, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, c.Animator.CurrentState);
         Assert.Equal(0, _world.FaultCount);
     }
 
@@ -32,7 +34,7 @@ public class AnimatorTests
     {
         var c = new TestCharacter(_world);
         c.Probe!.EndsThrow = false;
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         _world.StepSeconds(2.9, Frame);
 
@@ -45,25 +47,25 @@ public class AnimatorTests
     {
         var c = new TestCharacter(_world);
         c.Probe!.EndsThrow = false;
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
         _world.StepFrames(2, Frame);
-        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Throw, c.Animator.CurrentState);
 
         // A new table, in another order, whose throw runs for ever: the playing throw is now that one.
-        var table = AnimatorState.CreateDefaults();
+        var table = CharacterAnimations.CreateStates();
         table.Reverse();
-        var endless = table.Find(s => s.Name == Animator.Throw)!;
+        var endless = table.Find(s => s.Name == CharacterAnimations.Throw)!;
         endless.Length = 100f;
         endless.ClearEvents();
         c.Animator.States = table;
         float before = c.Animator.StateTime;
         _world.StepSeconds(3.0, Frame);
 
-        Assert.Equal(Animator.Throw, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Throw, c.Animator.CurrentState);
         Assert.InRange(c.Animator.StateTime, before + 2.9f, before + 3.1f);
 
         // A table without the state: the animator waits, unchanged, until one has it again.
-        c.Animator.States = [new AnimatorState(Animator.Idle, 1f, loop: true, AnimatorPose.Idle)];
+        c.Animator.States = [new AnimatorState(CharacterAnimations.Idle, 1f, loop: true, CharacterMotion.Idle)];
         float held = c.Animator.StateTime;
         _world.StepFrames(10, Frame);
         Assert.Equal(held, c.Animator.StateTime);
@@ -74,13 +76,13 @@ public class AnimatorTests
     public void EventWithoutAReceiver_IsLoggedOnceAndNothingThrows()
     {
         var obj = _world.CreateObject("thrower");
-        var animator = obj.Add<Animator>();
-        animator.SetBool(Animator.IsThrowBool, true);
+        var animator = CharacterAnimations.Apply(obj.Add<Animator>());
+        animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         _world.StepSeconds(5.0, Frame);
 
-        Assert.Single(_world.Log.Lines, l => l.Contains(Animator.ReleaseEvent));
-        Assert.Single(_world.Log.Lines, l => l.Contains(Animator.ThrowEndEvent));
+        Assert.Single(_world.Log.Lines, l => l.Contains(CharacterAnimations.ReleaseEvent));
+        Assert.Single(_world.Log.Lines, l => l.Contains(CharacterAnimations.ThrowEndEvent));
         Assert.Equal(0, _world.FaultCount);
     }
 
@@ -89,13 +91,13 @@ public class AnimatorTests
     {
         var obj = _world.CreateObject("thrower");
         obj.Add<FaultyThrower>();
-        var animator = obj.Add<Animator>();
-        animator.SetBool(Animator.IsThrowBool, true);
+        var animator = CharacterAnimations.Apply(obj.Add<Animator>());
+        animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         _world.StepFrames(70, Frame);
 
         Assert.Equal(1, _world.FaultCount);
-        Assert.Equal(Animator.Idle, animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, animator.CurrentState);
     }
 
     [Fact]
@@ -103,7 +105,7 @@ public class AnimatorTests
     {
         var c = new TestCharacter(_world);
         var second = c.Root.Add<ReturningReceiver>();
-        c.Animator.SetBool(Animator.IsThrowBool, true);
+        c.Animator.SetBool(CharacterAnimations.IsThrowBool, true);
 
         _world.StepFrames(40, Frame);
 
@@ -115,8 +117,8 @@ public class AnimatorTests
     public void CustomEvent_OnALoopingState_FiresOncePerCycle()
     {
         var c = new TestCharacter(_world);
-        c.Animator.GetState(Animator.Win)!.AddEvent(0.4f, nameof(ThrowProbe.CreatePropsFunc));
-        c.Animator.Play(Animator.Win);
+        c.Animator.GetState(CharacterAnimations.Win)!.AddEvent(0.4f, nameof(ThrowProbe.CreatePropsFunc));
+        c.Animator.Play(CharacterAnimations.Win);
 
         _world.StepSeconds(0.8 * 5 + 0.1, Frame);
 
@@ -127,28 +129,28 @@ public class AnimatorTests
     public void PlayDying_SwitchesAtOnceAndHoldsUntilAnotherPlay()
     {
         var c = new TestCharacter(_world);
-        c.Animator.SetFloat(Animator.SpeedFloat, 1f);
+        c.Animator.SetFloat(CharacterAnimations.SpeedFloat, 1f);
         _world.Step(Frame);
 
-        c.Animator.Play(Animator.Dying);
-        Assert.Equal(Animator.Dying, c.Animator.CurrentState);
+        c.Animator.Play(CharacterAnimations.Dying);
+        Assert.Equal(CharacterAnimations.Dying, c.Animator.CurrentState);
         _world.StepSeconds(3.0, Frame);
-        Assert.Equal(Animator.Dying, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Dying, c.Animator.CurrentState);
 
-        c.Animator.Play(Animator.Idle);
+        c.Animator.Play(CharacterAnimations.Idle);
         _world.Step(Frame);
-        Assert.Equal(Animator.Running, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Running, c.Animator.CurrentState);
     }
 
     [Fact]
     public void PlayUnknownState_LogsOnceAndKeepsTheState()
     {
         var c = new TestCharacter(_world);
-        c.Animator.Play(Animator.Win);
+        c.Animator.Play(CharacterAnimations.Win);
 
         for (int i = 0; i < 10; i++) c.Animator.Play("Dance");
 
-        Assert.Equal(Animator.Win, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Win, c.Animator.CurrentState);
         Assert.Single(_world.Log.Lines, l => l.Contains("'Dance'"));
     }
 
@@ -158,23 +160,23 @@ public class AnimatorTests
         var c = new TestCharacter(_world);
         for (int i = 0; i < 20; i++)
         {
-            c.Animator.Play(Animator.Win);
+            c.Animator.Play(CharacterAnimations.Win);
             _world.Step(Frame);
         }
         Assert.Equal(20 * Frame, c.Animator.StateTime, 4);
 
-        c.Animator.Play(Animator.Win, restart: true);
+        c.Animator.Play(CharacterAnimations.Win, restart: true);
         Assert.Equal(0f, c.Animator.StateTime);
     }
 
     [Theory]
-    [InlineData(0f, Animator.Idle)]
-    [InlineData(0.2f, Animator.Walk)]
-    [InlineData(1f, Animator.Running)]
+    [InlineData(0f, CharacterAnimations.Idle)]
+    [InlineData(0.2f, CharacterAnimations.Walk)]
+    [InlineData(1f, CharacterAnimations.Running)]
     public void Speed_PicksTheLocomotionState(float speed, string expected)
     {
         var c = new TestCharacter(_world);
-        c.Animator.SetFloat(Animator.SpeedFloat, speed);
+        c.Animator.SetFloat(CharacterAnimations.SpeedFloat, speed);
 
         _world.Step(Frame);
 
@@ -185,24 +187,24 @@ public class AnimatorTests
     public void InputMagnitude_DrivesLocomotionForStickCharacters()
     {
         var c = new TestCharacter(_world);
-        c.Animator.SetFloat(Animator.InputMagnitudeFloat, 1.4f);
+        c.Animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, 1.4f);
         _world.Step(Frame);
-        Assert.Equal(Animator.Running, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Running, c.Animator.CurrentState);
 
-        c.Animator.SetFloat(Animator.InputMagnitudeFloat, 0f);
+        c.Animator.SetFloat(CharacterAnimations.InputMagnitudeFloat, 0f);
         _world.Step(Frame);
-        Assert.Equal(Animator.Idle, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Idle, c.Animator.CurrentState);
     }
 
     [Fact]
     public void PlayWalk_OnACharacterThatDrivesNoSpeed_StaysWalking()
     {
         var c = new TestCharacter(_world);
-        c.Animator.Play(Animator.Walk);
+        c.Animator.Play(CharacterAnimations.Walk);
 
         _world.StepSeconds(2.0, Frame);
 
-        Assert.Equal(Animator.Walk, c.Animator.CurrentState);
+        Assert.Equal(CharacterAnimations.Walk, c.Animator.CurrentState);
     }
 
     [Theory]
@@ -211,7 +213,7 @@ public class AnimatorTests
     [InlineData(0.3f)]
     public void SetFloatWithDamping_ConvergesWithoutOvershootAtAnyFrameRate(float dampTime)
     {
-        var animator = _world.CreateObject("a").Add<Animator>();
+        var animator = CharacterAnimations.Apply(_world.CreateObject("a").Add<Animator>());
         float Run(float frame, float seconds)
         {
             animator.SetFloat("InputX", 0f);
@@ -240,7 +242,7 @@ public class AnimatorTests
     [Fact]
     public void SetFloatWithoutDamping_SetsAtOnce()
     {
-        var animator = _world.CreateObject("a").Add<Animator>();
+        var animator = CharacterAnimations.Apply(_world.CreateObject("a").Add<Animator>());
         animator.SetFloat("InputZ", 0.7f, 0.5f, 1f / 60f);
 
         animator.SetFloat("InputZ", -0.25f, 0f, 2f / 60f);
@@ -251,13 +253,13 @@ public class AnimatorTests
     [Fact]
     public void SetFloatNotANumber_IsRefusedWithOneLogLine()
     {
-        var animator = _world.CreateObject("a").Add<Animator>();
-        animator.SetFloat(Animator.SpeedFloat, 0.5f);
+        var animator = CharacterAnimations.Apply(_world.CreateObject("a").Add<Animator>());
+        animator.SetFloat(CharacterAnimations.SpeedFloat, 0.5f);
 
-        animator.SetFloat(Animator.SpeedFloat, float.NaN);
-        animator.SetFloat(Animator.SpeedFloat, float.NaN, 0.1f, Frame);
+        animator.SetFloat(CharacterAnimations.SpeedFloat, float.NaN);
+        animator.SetFloat(CharacterAnimations.SpeedFloat, float.NaN, 0.1f, Frame);
 
-        Assert.Equal(0.5f, animator.GetFloat(Animator.SpeedFloat));
+        Assert.Equal(0.5f, animator.GetFloat(CharacterAnimations.SpeedFloat));
         Assert.Single(_world.Log.Lines, l => l.Contains("Speed"));
     }
 
@@ -269,9 +271,9 @@ public class AnimatorTests
         var copy = _world.Copy(template.Root, Vector3.Zero, Quaternion.Identity);
         var copied = copy.Get<Animator>()!;
 
-        copied.GetState(Animator.Throw)!.ClearEvents();
+        copied.GetState(CharacterAnimations.Throw)!.ClearEvents();
 
-        Assert.Equal(2, template.Animator.GetState(Animator.Throw)!.Events.Count);
+        Assert.Equal(2, template.Animator.GetState(CharacterAnimations.Throw)!.Events.Count);
         Assert.NotSame(template.Rig, copied.Rig);
         Assert.Same(copy.Get<CharacterRig>(), copied.Rig);
     }
@@ -288,6 +290,6 @@ public class AnimatorTests
     {
         public void CreatePropsFunc() => throw new InvalidOperationException("no prop held");
 
-        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(Animator.IsThrowBool, false);
+        public void StopAllAnimFunc() => Owner.Get<Animator>()!.SetBool(CharacterAnimations.IsThrowBool, false);
     }
 }

@@ -1,0 +1,127 @@
+using WordDodge.Engine.Animation;
+
+namespace WordDodge.Engine.Tests.Animation;
+
+/// <summary>The animator runs whatever table a game gives it: its own states, starting booleans, locomotion and motions.</summary>
+public sealed class AnimatorTableTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly World _world = new([]);
+
+    private sealed class CountingMotion : IPoseMotion
+    {
+        public int Calls;
+        public float LastStride;
+
+        public void Evaluate(ref Pose pose, float time, float length, float stride)
+        {
+            Calls++;
+            LastStride = stride;
+            pose.Turn(RigPart.Head, 0f, 30f, 0f);
+        }
+    }
+
+    private Animator Build(CountingMotion? motion = null, AnimatorLocomotion? locomotion = null)
+    {
+        var obj = _world.CreateObject("figure");
+        var head = _world.CreateObject("head", obj.Transform);
+        obj.Add<CharacterRig>().Head = head.Transform;
+        var animator = obj.Add<Animator>();
+        animator.States =
+        [
+            new AnimatorState("rest", 2f, loop: true, motion),
+            new AnimatorState("amble", 1f, loop: true, motion) { StrideRate = 2f },
+            new AnimatorState("dash", 1f, loop: true, motion),
+            new AnimatorState("wave", 0.5f, loop: false, motion, next: "rest") { StartWhen = "waving" },
+        ];
+        animator.Locomotion = locomotion;
+        return animator;
+    }
+
+    [Fact]
+    public void FreshAnimator_HasNoStatesAndPosesNothing()
+    {
+        var animator = _world.CreateObject("bare").Add<Animator>();
+
+        _world.StepFrames(3, Frame);
+
+        Assert.Empty(animator.States);
+        Assert.Null(animator.Locomotion);
+        Assert.Equal("", animator.CurrentState);
+        Assert.Equal(0, _world.FaultCount);
+    }
+
+    [Fact]
+    public void Table_FirstStatePlaysAndItsMotionPosesTheRig()
+    {
+        var motion = new CountingMotion();
+        var animator = Build(motion);
+
+        _world.StepFrames(20, Frame);
+
+        Assert.Equal("rest", animator.CurrentState);
+        Assert.True(motion.Calls > 0);
+        var head = animator.Owner.Transform.GetChild(0);
+        Assert.True(Math.Abs(Euler.FromQuaternion(head.LocalRotation).Y - 30f) < 0.5f);
+    }
+
+    [Fact]
+    public void StartWhen_TrueStartsTheStateOnceAndItsEndGoesToTheNext()
+    {
+        var animator = Build();
+        _world.Step(Frame);
+
+        animator.SetBool("waving", true);
+        _world.Step(Frame);
+        Assert.Equal("wave", animator.CurrentState);
+        _world.StepSeconds(0.2, Frame);
+        Assert.True(animator.StateTime > 0.15f, "kept playing, not restarted every frame");
+
+        animator.SetBool("waving", false);
+        _world.StepSeconds(0.5, Frame);
+        Assert.Equal("rest", animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(0f, "rest")]
+    [InlineData(0.3f, "amble")]
+    [InlineData(3f, "dash")]
+    public void Locomotion_LargestDriverPicksTheBand(float amount, string expected)
+    {
+        var locomotion = new AnimatorLocomotion(["pace", "push"], [new("rest", 0f), new("amble", 0.1f), new("dash", 1f)]);
+        var animator = Build(locomotion: locomotion);
+
+        animator.SetFloat("pace", 0f);
+        animator.SetFloat("push", amount);
+        _world.StepFrames(2, Frame);
+
+        Assert.Equal(expected, animator.CurrentState);
+    }
+
+    [Fact]
+    public void Locomotion_StateOutsideTheBands_IsLeftAlone()
+    {
+        var locomotion = new AnimatorLocomotion(["pace"], [new("rest", 0f), new("amble", 0.1f)]);
+        var animator = Build(locomotion: locomotion);
+        animator.SetFloat("pace", 5f);
+        animator.Play("wave");
+
+        _world.Step(Frame);
+
+        Assert.Equal("wave", animator.CurrentState);
+    }
+
+    [Fact]
+    public void StrideRate_RunsTheStridePhaseOnlyInItsState()
+    {
+        var motion = new CountingMotion();
+        var animator = Build(motion);
+        _world.StepSeconds(0.2, Frame);
+        Assert.Equal(0f, motion.LastStride);
+
+        animator.Play("amble");
+        _world.StepSeconds(0.1, Frame);
+
+        Assert.InRange(motion.LastStride, 0.15f, 0.25f);
+    }
+}

@@ -25,6 +25,8 @@ public sealed class InterfaceDrawer
     // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan.
     private static readonly Vector2[] HeartShape = MakeHeart();
     private static readonly Vector2[] StarShape = MakeStar();
+    private static readonly Vector2[] HeartLeftShape = MakeHalfHeart(left: true);
+    private static readonly Vector2[] HeartRightShape = MakeHalfHeart(left: false);
 
     private readonly FontCache _fonts;
     private readonly Vector2[] _fan = new Vector2[FanPoints + 2];
@@ -100,6 +102,12 @@ public sealed class InterfaceDrawer
                 break;
             case ImageShape.Star:
                 DrawFan(StarShape, rect, color);
+                break;
+            case ImageShape.HeartLeft:
+                DrawFan(HeartLeftShape, rect, color);
+                break;
+            case ImageShape.HeartRight:
+                DrawFan(HeartRightShape, rect, color);
                 break;
             default:
                 Raylib.DrawRectangleRec(rect, color);
@@ -181,6 +189,23 @@ public sealed class InterfaceDrawer
             shape[i + 1] = new Vector2((raw[i].X - minX) / (maxX - minX), (maxY - raw[i].Y) / (maxY - minY));
         shape[FanPoints + 1] = shape[1];
         return shape;
+    }
+
+    // The heart cut along a zigzag down its middle; each half is a fan from a point inside it.
+    private static Vector2[] MakeHalfHeart(bool left)
+    {
+        var heart = MakeHeart();
+        var shape = new Vector2[heart.Length];
+        for (int i = 1; i < heart.Length; i++)
+        {
+            var p = heart[i];
+            float crack = Crack(p.Y);
+            shape[i] = new Vector2(left ? MathF.Min(p.X, crack) : MathF.Max(p.X, crack), p.Y);
+        }
+        shape[0] = new Vector2(left ? 0.3f : 0.7f, 0.45f);
+        return shape;
+
+        static float Crack(float y) => 0.45f + 0.1f * MathF.Abs(y * 8f % 2f - 1f);
     }
 
     private static Vector2[] MakeStar()

@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
-/// Face textures by key: a key such as "A" becomes that letter, dark on white, made once and kept. The image is
+/// Face textures by key: a key such as "A" becomes that letter, dark on white and underlined, made once and kept. The image is
 /// flipped both ways so the letter reads upright and unmirrored on the side faces of a box in our mirrored view. Use with the
 /// window open; unload before it closes.
 /// </summary>
@@ -46,8 +46,11 @@ public sealed class LetterTextures
             pixels = Math.Max(8, (int)(pixels * TextureSize * 0.9f / size.X));
             size = Raylib.MeasureTextEx(font, key, pixels, 0f);
         }
-        var at = new Vector2((TextureSize - size.X) * 0.5f, (TextureSize - size.Y) * 0.5f);
+        // A bar under the letter, as on dice and tiles, says at a glance which way is up: M from W, I from a dash.
+        var at = new Vector2((TextureSize - size.X) * 0.5f, (TextureSize - size.Y) * 0.5f - TextureSize * 0.06f);
         Raylib.ImageDrawTextEx(ref image, font, key, at, pixels, 0f, Ink);
+        int barWidth = (int)(TextureSize * 0.46f), barHeight = (int)(TextureSize * 0.07f);
+        Raylib.ImageDrawRectangle(ref image, (TextureSize - barWidth) / 2, (int)(TextureSize * 0.85f), barWidth, barHeight, Ink);
 
         Raylib.ImageFlipHorizontal(ref image);
         Raylib.ImageFlipVertical(ref image);

@@ -10,8 +10,8 @@ namespace WordDodge.Desktop.Drawing;
 /// </summary>
 public sealed class ViewShaker
 {
-    /// <summary>Largest sway in world units, at full strength.</summary>
-    public const float MaxOffset = 0.6f;
+    /// <summary>Largest sway in world units, at full strength: a dozen pixels or so from the arena camera's distance, so a hit is seen.</summary>
+    public const float MaxOffset = 3.5f;
 
     /// <summary>Swings per second.</summary>
     public const float Frequency = 22f;

@@ -7,6 +7,12 @@ public enum ImageShape
     Circle,
     Heart,
     Star,
+
+    /// <summary>The left half of <see cref="Heart"/>, broken off along a jagged crack.</summary>
+    HeartLeft,
+
+    /// <summary>The right half of <see cref="Heart"/>, broken off along the same crack.</summary>
+    HeartRight,
 }
 
 /// <summary>A filled shape drawn in its rectangle.</summary>

@@ -18,7 +18,7 @@ public static class CharacterFactory
     public const float Height = 6f;
 
     /// <summary>How much larger than its model the character is drawn: its hands then hang about where a thrower holds its prop.</summary>
-    public const float SkinScale = 1.4f;
+    public const float SkinScale = 1.7f;
 
     /// <summary>The top of the drawn hair above the feet.</summary>
     public const float DrawnHeight = 6.65f * SkinScale;

@@ -10,6 +10,12 @@ public static class Palette
     public static readonly Color MenuDim = Color.FromBytes(33, 30, 74, 120);
     public static readonly Color Dim = Color.FromBytes(12, 10, 30, 100);
     public static readonly Color Bar = Color.FromBytes(20, 18, 48, 170);
+
+    /// <summary>The glow along the screen's edges when the player is hit; its alpha is the flash's.</summary>
+    public static readonly Color HitGlow = Color.FromBytes(235, 30, 40, 0);
+
+    /// <summary>The band an end screen lays over the play screen's bar.</summary>
+    public static readonly Color BarCover = Color.FromBytes(22, 20, 52, 245);
     public static readonly Color Sunflower = Color.FromBytes(255, 205, 60);
     public static readonly Color Tangerine = Color.FromBytes(255, 120, 50);
     public static readonly Color Mint = Color.FromBytes(60, 200, 130);

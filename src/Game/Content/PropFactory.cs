@@ -17,7 +17,10 @@ public static class PropFactory
     public const int TrailChild = 1;
 
     /// <summary>Props are modelled at about a character's hand size, then shown this much larger so they read from the arena camera.</summary>
-    public const float LookScale = 1.4f;
+    public const float LookScale = 1.9f;
+
+    /// <summary>The scale the hit colliders are built at: the size a prop hits with, whatever it is drawn at.</summary>
+    public const float HitScale = 1.4f;
 
     private static readonly Color Stone = Color.FromBytes(128, 124, 118);
     private static readonly Color DarkStone = Color.FromBytes(96, 92, 88);
@@ -54,7 +57,7 @@ public static class PropFactory
         var look = world.CreateObject("Look", prop.Transform);
         look.Transform.LocalScale = new Vector3(LookScale);
         var trail = world.CreateObject("Trail", prop.Transform);
-        AddHitCollider(prop, kind, LookScale);
+        AddHitCollider(prop, kind, HitScale);
         BuildLook(world, kind, look);
 
         var flight = prop.Add<Throwableobj>();

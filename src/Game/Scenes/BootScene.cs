@@ -6,6 +6,7 @@ using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Device;
+using WordDodge.Game.Feedback;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Word;
 
@@ -50,6 +51,7 @@ public sealed class BootScene : ISceneBuilder
         manager.looseScreenObj = BuildEndScreen(world, canvas, "LoseScreen", "Out of Lives", "The word got away.",
             Palette.Coral, "RETRY", manager, nameof(UIManager.GP_LooseBtnFunc), won: false);
         manager.survivalGamePlayScreen = BuildSurvival(world, canvas, manager);
+        BuildEdgeFlash(world, canvas);
         // On the canvas itself, over either level's play screen: both levels count down.
         manager.gp_CountDown = InterfaceFactory.Label(world, "CountDown", canvas,
             UiPlace.Band(0.55f, 0f, 460f, SideMargin), "3", 420f, Palette.Sunflower, Palette.Outline);
@@ -104,6 +106,12 @@ public sealed class BootScene : ISceneBuilder
 
     /// <summary>Width of the win and lose cards: they fit windows down to about 0.4 wide per unit of height.</summary>
     private const float CardWidth = 860f;
+
+    /// <summary>Height of the win and lose cards: title, badge, word tiles, line, time and hits, button.</summary>
+    private const float CardHeight = 1000f;
+
+    /// <summary>The card's place among its end screen's children: after the band over the bar.</summary>
+    public const int EndCardIndex = 1;
 
     private static SceneObject BuildMenu(World world, Transform canvas, UIManager manager, SurvivalScreens survival)
     {
@@ -182,7 +190,7 @@ public sealed class BootScene : ISceneBuilder
         Color accent, string caption, UIManager manager, string method, bool won)
     {
         var screen = BuildEndScreen(world, canvas, name, title, line, accent, won, [new CardButton(caption, accent, manager, method)]);
-        var card = screen.Transform.GetChild(0);
+        var card = screen.Transform.GetChild(EndCardIndex);
         var tap = InterfaceFactory.Label(world, "TapToContinue", card, UiPlace.At(0.5f, 0f, 0f, -70f, CardWidth, 90f),
             TapToContinue, 60f, Palette.Paper, Palette.Outline);
         var pulse = tap.Owner.Add<TextAnimation>();
@@ -198,8 +206,11 @@ public sealed class BootScene : ISceneBuilder
         Color accent, bool won, CardButton[] buttons)
     {
         var screen = InterfaceFactory.Panel(world, name, canvas, UiPlace.Fill, Palette.Dim).Owner;
+        // The play screen's bar (word row, hearts) would peek out around the card's top edge; a band covers it,
+        // since the card shows the word itself.
+        InterfaceFactory.Panel(world, "BarCover", screen.Transform, UiPlace.TopStrip(TopBarHeight), Palette.BarCover);
         // High on the screen, so the arena below it (the winner and the confetti) stays in sight.
-        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.69f, 0f, 0f, CardWidth, 920f),
+        var card = InterfaceFactory.Panel(world, "Card", screen.Transform, UiPlace.At(0.5f, 0.69f, 0f, 0f, CardWidth, CardHeight),
             Palette.Card, ImageShape.RoundedBox, 0.12f).Owner;
         InterfaceFactory.Panel(world, "Ribbon", card.Transform, UiPlace.At(0.5f, 1f, 0f, -110f, CardWidth - 100f, 150f),
             accent, ImageShape.RoundedBox, 0.5f);
@@ -207,25 +218,38 @@ public sealed class BootScene : ISceneBuilder
             title, 90f, Palette.Paper, Palette.Outline);
 
         // Three stars for a spelled word; an empty heart for a lost one.
-        var badge = InterfaceFactory.Rect(world, "Badge", card.Transform, UiPlace.At(0.5f, 0.58f, 0f, 0f, CardWidth - 100f, 200f));
+        var badge = InterfaceFactory.Rect(world, "Badge", card.Transform, UiPlace.At(0.5f, 1f, 0f, -290f, CardWidth - 100f, 160f));
         if (won)
         {
             var stars = badge.Add<HorizontalLayout>();
-            stars.ChildWidth = 170f;
-            stars.ChildHeight = 170f;
+            stars.ChildWidth = 140f;
+            stars.ChildHeight = 140f;
             stars.Spacing = 30f;
             for (int i = 0; i < 3; i++)
-                InterfaceFactory.Panel(world, "Star", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 170f, 170f),
+                InterfaceFactory.Panel(world, "Star", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 140f, 140f),
                     Palette.StarGold, ImageShape.Star);
         }
         else
         {
-            InterfaceFactory.Panel(world, "HeartRim", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 200f, 200f), Palette.Heart, ImageShape.Heart);
-            InterfaceFactory.Panel(world, "HeartEmpty", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 4f, 150f, 150f), Palette.Card, ImageShape.Heart);
+            InterfaceFactory.Panel(world, "HeartRim", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 0f, 160f, 160f), Palette.Heart, ImageShape.Heart);
+            InterfaceFactory.Panel(world, "HeartEmpty", badge.Transform, UiPlace.At(0.5f, 0.5f, 0f, 3f, 120f, 120f), Palette.Card, ImageShape.Heart);
         }
 
-        InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 0.36f, 0f, 0f, CardWidth - 100f, 100f),
-            line, 64f, Palette.Ink);
+        // The round behind the card: the word as tiles, then the time and the hits, filled in by the level.
+        var summary = card.Add<EndCardSummary>();
+        var tiles = InterfaceFactory.Rect(world, "WordTiles", card.Transform, UiPlace.At(0.5f, 1f, 0f, -450f, CardWidth - 60f, 120f));
+        var tileRow = tiles.Add<HorizontalLayout>();
+        tileRow.ChildWidth = summary.tileSize;
+        tileRow.ChildHeight = summary.tileSize;
+        tileRow.Spacing = 12f;
+        tileRow.Padding = 10f;
+        summary.wordRow = tiles.Get<RectTransform>();
+        summary.tileColor = accent;
+        summary.MakeTiles();
+        InterfaceFactory.Label(world, "Line", card.Transform, UiPlace.At(0.5f, 1f, 0f, -565f, CardWidth - 100f, 90f),
+            line, 60f, Palette.Ink);
+        summary.stats = InterfaceFactory.Label(world, "Stats", card.Transform, UiPlace.At(0.5f, 1f, 0f, -650f, CardWidth - 100f, 80f),
+            "", 50f, Palette.Ink);
         // One button in the middle, or two side by side.
         float width = buttons.Length == 1 ? 560f : (CardWidth - 140f) / buttons.Length;
         for (int i = 0; i < buttons.Length; i++)
@@ -275,8 +299,32 @@ public sealed class BootScene : ISceneBuilder
         layout.Spacing = place.Size.Y * 0.2f;
         var hearts = new Image[Hearts];
         for (int i = 0; i < Hearts; i++)
+        {
             hearts[i] = InterfaceFactory.Panel(world, "Heart" + i, row.Transform,
                 UiPlace.At(0.5f, 0.5f, 0f, 0f, place.Size.Y, place.Size.Y), color, ImageShape.Heart);
+            // The halves a lost heart breaks into, hidden until then.
+            foreach (var (half, shape) in new[] { ("HalfLeft", ImageShape.HeartLeft), ("HalfRight", ImageShape.HeartRight) })
+                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, color, shape).Owner.SetActive(false);
+        }
+        row.Add<HeartBreak>().hearts = hearts;
         return hearts;
+    }
+
+    /// <summary>Thickness of the red glow along the screen's edges when the player is hit, in canvas units.</summary>
+    private const float EdgeFlashThickness = 70f;
+
+    private static void BuildEdgeFlash(World world, Transform canvas)
+    {
+        var root = InterfaceFactory.Rect(world, "HitFlash", canvas, UiPlace.Fill);
+        var flash = root.Add<EdgeFlash>();
+        float t = EdgeFlashThickness;
+        UiPlace[] edges =
+        [
+            new(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -t * 0.5f), new Vector2(0f, t)),
+            new(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, t * 0.5f), new Vector2(0f, t)),
+            new(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(t * 0.5f, 0f), new Vector2(t, 0f)),
+            new(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-t * 0.5f, 0f), new Vector2(t, 0f)),
+        ];
+        foreach (var edge in edges) flash.bands.Add(InterfaceFactory.Panel(world, "Edge", root.Transform, edge, Palette.HitGlow));
     }
 }

@@ -3,6 +3,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Game.Content;
+using WordDodge.Game.Feedback;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
 using WordDodge.Game.Word;
@@ -187,6 +188,7 @@ public sealed class WordLevelScene : ISceneBuilder
     {
         var obj = world.CreateObject("WordCollector");
         var puzzle = obj.Add<WordCollector>();
+        level.Puzzle = puzzle;
         puzzle.Words = WordListLoader.Load(world.TextAssets, world.Log);
         puzzle.Letters = level.Letters;
         puzzle.spawnPoints = level.SpawnPoints;
@@ -210,6 +212,37 @@ public sealed class WordLevelScene : ISceneBuilder
         controller.spawnedList = level.AvoidedSpawnPoints;
         controller.enviroment = level.Environments;
         controller.finalWordTra = level.FinalWord;
+
+        var summary = obj.Add<WordLevelSummary>();
+        summary.level = controller;
+        summary.puzzle = level.Puzzle;
+        summary.player = level.Player.Get<PlayerController>();
+
+        BuildFeedback(world, controller, level);
+    }
+
+    /// <summary>What makes the rules seen: the standing letter's time running down, and the freeze after a hit.</summary>
+    private static void BuildFeedback(World world, GamePlayManager controller, Level level)
+    {
+        var root = world.CreateObject("Feedback");
+        var timer = root.Add<LetterTimerMark>();
+        timer.puzzle = level.Puzzle;
+        timer.level = controller;
+        timer.bar = Flat(world, "LetterTimerBar", root.Transform, MeshShape.Box, timer.barSize, timer.calm);
+
+        var hit = root.Add<HitFeedback>();
+        hit.player = level.Player.Get<PlayerController>();
+        hit.disc = Flat(world, "RecoveryDisc", root.Transform, MeshShape.Cylinder, hit.discSize, Palette.Coral.WithAlpha(0.6f));
+    }
+
+    private static MeshRenderer Flat(World world, string name, Transform parent, MeshShape shape, Vector3 size, Color color)
+    {
+        var mesh = world.CreateObject(name, parent).Add<MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Size = size;
+        mesh.Color = color;
+        mesh.Enabled = false;
+        return mesh;
     }
 
     /// <summary>What the builder's steps hand each other; the survival level builds on the same steps.</summary>
@@ -232,5 +265,6 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject Player = null!;
         public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
+        public WordCollector Puzzle = null!;
     }
 }

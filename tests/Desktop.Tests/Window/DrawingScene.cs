@@ -4,6 +4,7 @@ using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
 using WordDodge.Engine.UI;
+using WordDodge.TestSupport;
 using Camera = WordDodge.Engine.Rendering.Camera;
 using Color = WordDodge.Engine.Color;
 using Transform = WordDodge.Engine.Transform;
@@ -11,22 +12,14 @@ using Transform = WordDodge.Engine.Transform;
 namespace WordDodge.Desktop.Tests.Window;
 
 /// <summary>A one-scene world built by a test, drawn by the real renderer in the test window.</summary>
-internal sealed class DrawingScene : ISceneBuilder
+internal static class DrawingScene
 {
     public static readonly Color SkyColor = Color.FromBytes(90, 140, 230);
-
-    private readonly Action<World> _build;
-
-    private DrawingScene(Action<World> build) => _build = build;
-
-    public string Name => "Drawing test";
-
-    public void Build(World world) => _build(world);
 
     /// <summary>A started world of the test window's size holding what <paramref name="build"/> makes.</summary>
     public static World Create(Action<World> build)
     {
-        var world = new World([new DrawingScene(build)], new WorldOptions { ScreenWidth = WindowThread.Width, ScreenHeight = WindowThread.Height });
+        var world = new World([new LambdaScene(build, "Drawing test")], new WorldOptions { ScreenWidth = WindowThread.Width, ScreenHeight = WindowThread.Height });
         world.Start();
         world.Step(1f / 60f);
         return world;

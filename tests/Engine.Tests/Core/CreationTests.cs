@@ -1,4 +1,5 @@
 using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Core;
 

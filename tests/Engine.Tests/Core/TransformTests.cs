@@ -1,5 +1,5 @@
 using System.Numerics;
-using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 using WordDodge.Engine.Diagnostics;
 using WordDodge.Engine.Input;
-using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Diagnostics;
 

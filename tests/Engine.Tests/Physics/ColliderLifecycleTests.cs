@@ -1,6 +1,6 @@
 using System.Numerics;
 using WordDodge.Engine.Physics;
-using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Physics;
 

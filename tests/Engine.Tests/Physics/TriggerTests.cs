@@ -42,6 +42,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void EarlierHandlerDeactivatesTheObject_LaterBehavioursOnItGetNoReport()
+    {
+        var (scene, _, prop, _, first) = EdgeAndProp();
+        first.OnEntry = _ => prop.SetActive(false);
+        var second = PhysicsScene.Listen(prop);
+
+        prop.Transform.Position = Inside;
+        scene.Step();
+
+        Assert.Single(first.Entered);
+        Assert.Empty(second.Entered);
+    }
+
+    [Fact]
     public void PropLeavingAndEnteringAgain_ReportsAgain()
     {
         var (scene, _, prop, edgeLog, propLog) = EdgeAndProp();

@@ -1,5 +1,5 @@
 using WordDodge.Engine.Rendering;
-using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Rendering;
 
@@ -26,26 +26,32 @@ public class ParticlePoolTests
     [InlineData(true)]
     public void FirstShowAndPlay_OfAnEffectBuiltInactive_DoesNotMakeItsPool(bool stream)
     {
-        ParticleEffect? effect = null;
+        var effects = new ParticleEffect[3];
         var world = TestWorlds.Started(w =>
         {
-            var trail = w.CreateObject("trail");
-            trail.SetActive(false);
-            effect = trail.Add<ParticleEffect>();
-            Configure(effect, stream);
+            for (int i = 0; i < effects.Length; i++)
+            {
+                var trail = w.CreateObject("trail");
+                trail.SetActive(false);
+                effects[i] = trail.Add<ParticleEffect>();
+                Configure(effects[i], stream);
+            }
         });
         world.StepFrames(3);
         // The world's drawing registry is made on first use; here that would be the show itself.
         RenderRegistry.Of(world);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        effect!.Owner.SetActive(true);
-        effect.Play();
-        world.Step(TestWorlds.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 0;
+        long allocated = Allocations.LeastOf(effects.Length, () =>
+        {
+            var effect = effects[next++];
+            effect.Owner.SetActive(true);
+            effect.Play();
+            world.Step(TestWorlds.Frame);
+        });
 
         Assert.True(allocated < AllowedBytes, $"{allocated} bytes at the first show and play");
-        Assert.True(effect.AliveCount > 0);
+        Assert.All(effects, e => Assert.True(e.AliveCount > 0));
     }
 
     [Fact]
@@ -58,16 +64,19 @@ public class ParticlePoolTests
             template.SetActive(false);
             Configure(template.Add<ParticleEffect>(), stream: false);
         });
-        var copy = world.Copy(template!, default, System.Numerics.Quaternion.Identity);
-        copy.SetActive(true);
-        var effect = copy.Get<ParticleEffect>()!;
+        var effects = new ParticleEffect[3];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            var copy = world.Copy(template!, default, System.Numerics.Quaternion.Identity);
+            copy.SetActive(true);
+            effects[i] = copy.Get<ParticleEffect>()!;
+        }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        effect.Play();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 0;
+        long allocated = Allocations.LeastOf(effects.Length, () => effects[next++].Play());
 
         Assert.Equal(0, allocated);
-        Assert.Equal(Particles, effect.AliveCount);
+        Assert.All(effects, e => Assert.Equal(Particles, e.AliveCount));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using WordDodge.Engine.Routines;
 using WordDodge.Engine.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Routines;
 

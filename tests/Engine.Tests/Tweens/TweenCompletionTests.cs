@@ -1,6 +1,6 @@
 using System.Numerics;
-using WordDodge.Engine.Tests.Support;
 using WordDodge.Engine.Tweens;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Tweens;
 

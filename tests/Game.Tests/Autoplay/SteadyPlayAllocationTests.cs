@@ -28,6 +28,9 @@ public class SteadyPlayAllocationTests
     private const int LibraryGrowthBytes = 8 * 1024;
     private const int LibraryGrowthFrames = 2;
 
+    // Each level's end writes its end card's line of time and hits: one short string a level.
+    private const int EndCardBytesPerLevel = 256;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -44,8 +47,8 @@ public class SteadyPlayAllocationTests
         Assert.Equal(0, world.FaultCount);
         Assert.True(levels >= 2, $"only {levels} levels were begun: {figures}");
         Assert.True(meter.QuietRoutineStarts <= levels * 4, $"routines are started all through play: {figures}");
-        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes, figures);
-        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames, figures);
+        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes + (levels + 1) * EndCardBytesPerLevel, figures);
+        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames + levels + 1, figures);
     }
 
     private static (World World, FrameMeter Meter, int Levels) Play(int seed)

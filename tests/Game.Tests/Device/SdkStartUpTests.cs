@@ -5,6 +5,7 @@ using WordDodge.Game.Device;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
 using WordDodge.Game.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Device;
 
@@ -72,7 +73,7 @@ public class SdkStartUpTests
     [Fact]
     public void SceneWithAnSdkManager_LoadedAgain_ItsCopyRemovesItselfAndNothingStartsAgain()
     {
-        ISceneBuilder scene = new FixtureScene(w =>
+        ISceneBuilder scene = new LambdaScene(w =>
         {
             w.CreateObject("Sdk").Add<SdkManager>();
             w.CreateObject("Shots").Add<ScreenshotManager>();
@@ -97,7 +98,7 @@ public class SdkStartUpTests
     public void ScreenshotManager_LastCreatedWins()
     {
         ScreenshotManager? second = null;
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             w.CreateObject("A").Add<ScreenshotManager>().editorScreenSizeIndices = [1, 2];
             second = w.CreateObject("B").Add<ScreenshotManager>();

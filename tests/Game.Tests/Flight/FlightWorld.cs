@@ -7,6 +7,7 @@ using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
 using WordDodge.Game.Word;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Flight;
 
@@ -49,7 +50,7 @@ public sealed class FlightWorld
     public static FlightWorld Start(string word = "CAT", int screenHeight = 980, int screenWidth = 480)
     {
         FlightWorld? fixture = null;
-        var world = new World([new FixtureScene(w => fixture!.Build(w, word))],
+        var world = new World([new LambdaScene(w => fixture!.Build(w, word))],
             new WorldOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         fixture = new FlightWorld(world);
         world.Start();

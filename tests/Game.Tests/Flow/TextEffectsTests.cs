@@ -6,6 +6,7 @@ using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Support;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Flow;
 
@@ -180,13 +181,7 @@ public class TextEffectsTests
         game.Seconds(12);
 
         const int frames = 600;
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) game.World.Step(TestGame.Frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = Allocations.LeastOf(3, () => game.World.StepFrames(frames, TestGame.Frame));
 
         Assert.Equal(0, least);
         Assert.NotEqual(Palette.Paper, tagline.text!.Color);

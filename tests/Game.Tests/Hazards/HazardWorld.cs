@@ -4,6 +4,7 @@ using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Hazards;
 using WordDodge.Game.Scenes;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Hazards;
 
@@ -54,7 +55,7 @@ public sealed class HazardWorld
     private static HazardWorld Start(int seed, Func<World, (List<Character>, List<SceneObject>)> build)
     {
         HazardWorld? fixture = null;
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             GameLayers.Name(w.Layers);
             var level = w.CreateObject("Level").Add<GamePlayManager>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Game.Content;
 using WordDodge.Game.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Hazards;
 
@@ -14,7 +15,7 @@ public class ItemScriptsTests
         ItemScripts? placer = null;
         var pointObjects = new SceneObject[points];
         var templateObjects = new SceneObject[templates];
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             var root = w.CreateObject("Templates");
             root.SetActive(false);
@@ -102,7 +103,7 @@ public class ItemScriptsTests
     {
         ItemScripts? placer = null;
         var layout = HazardWorld.Layout;
-        var world = new World([new FixtureScene(w => placer = ItemFactory.Build(w, layout))]);
+        var world = new World([new LambdaScene(w => placer = ItemFactory.Build(w, layout))]);
         world.Start();
         world.StepFrames(3);
 

@@ -5,6 +5,7 @@ using WordDodge.Game.Hazards;
 using WordDodge.Game.Player;
 using WordDodge.Game.Pools;
 using WordDodge.Game.Scenes;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Hazards;
 
@@ -48,7 +49,7 @@ public sealed class SpawnerWorld
     public static SpawnerWorld Create(Action<SpawnerWorld, World> build, int pointsPerGroup = 2, int elsewhere = 0, int seed = 1)
     {
         SpawnerWorld? fixture = null;
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             var f = fixture!;
             GameLayers.Name(w.Layers);

@@ -1,5 +1,6 @@
 using WordDodge.Engine;
 using WordDodge.Game.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Hazards;
 
@@ -12,7 +13,7 @@ public class WoodTests
     public void Wood_EveryFrame_TurnsBySpeedDegreesWhateverTheFrameTime(float frameTime, float speed)
     {
         Wood? log = null;
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             log = w.CreateObject("Log").Add<Wood>();
             log.speed = speed;

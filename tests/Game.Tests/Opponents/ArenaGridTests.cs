@@ -4,6 +4,7 @@ using WordDodge.Game.Content;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Opponents;
 
@@ -171,7 +172,7 @@ public sealed class ArenaGridTests
 
     private static World World(Action<World> build)
     {
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             GameLayers.Name(w.Layers);
             build(w);

@@ -6,6 +6,7 @@ using WordDodge.Game.Opponents;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Opponents;
 
@@ -18,7 +19,7 @@ internal sealed class KindArena
     public const float Frame = 1f / 60f;
     public KindArena(Action<KindArena, World> build, int seed = 1)
     {
-        World = new World([new FixtureScene(world =>
+        World = new World([new LambdaScene(world =>
         {
             GameLayers.Name(world.Layers);
             var arena = world.CreateObject("Arena");

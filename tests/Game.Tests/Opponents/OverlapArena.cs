@@ -6,6 +6,7 @@ using WordDodge.Game.Opponents;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Opponents;
 
@@ -22,7 +23,7 @@ internal sealed class OverlapArena
 
     public OverlapArena(int health, params (int Row, int Column)[] cells)
     {
-        World = new World([new FixtureScene(w =>
+        World = new World([new LambdaScene(w =>
         {
             GameLayers.Name(w.Layers);
             var arena = w.CreateObject("Arena").Transform;

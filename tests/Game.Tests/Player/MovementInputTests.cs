@@ -8,6 +8,7 @@ using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Player;
 
@@ -19,7 +20,7 @@ public sealed class MovementInputTests
     {
         public Stick(float turnFactor = 0.2f, float threshold = 0.01f, bool blocked = false)
         {
-            World = new World([new FixtureScene(world =>
+            World = new World([new LambdaScene(world =>
             {
                 // The arena camera looks along +z and down: "Vertical" is +z, "Horizontal" +x.
                 var camera = world.CreateObject("Camera");

@@ -4,6 +4,7 @@ using WordDodge.Engine.Platform;
 using WordDodge.Engine.Scenes;
 using WordDodge.Game.Pools;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Pools;
 
@@ -14,7 +15,7 @@ public class NamesScriptTests
     {
         var assets = new MemoryTextAssets();
         if (list is not null) assets.Add(NameListLoader.AssetName, list);
-        ISceneBuilder scene = new FixtureScene(w => w.CreateObject("Names").Add<NamesScript>().dontDestroyOnLoad = true);
+        ISceneBuilder scene = new LambdaScene(w => w.CreateObject("Names").Add<NamesScript>().dontDestroyOnLoad = true);
         var world = new World([scene, scene], new WorldOptions { Seed = seed, TextAssets = assets });
         world.Start();
         world.Step(1f / 60f);
@@ -151,7 +152,7 @@ public class NamesScriptTests
     [Fact]
     public void NotKept_GoesWithItsScene_AndTheNextSceneRegistersItsOwn()
     {
-        ISceneBuilder scene = new FixtureScene(w => w.CreateObject("Names").Add<NamesScript>());
+        ISceneBuilder scene = new LambdaScene(w => w.CreateObject("Names").Add<NamesScript>());
         var world = new World([scene, scene], new WorldOptions { TextAssets = new MemoryTextAssets().Add(NameListLoader.AssetName, "XA,Ann") });
         world.Start();
         world.Step(1f / 60f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Game.Pools;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Pools;
 
@@ -24,7 +25,7 @@ public class PoolManagerTests
     {
         PoolManager? manager = null;
         SceneObject? coin = null;
-        var world = new World([new FixtureScene(w =>
+        var world = new World([new LambdaScene(w =>
         {
             var templates = w.CreateObject("Templates");
             templates.SetActive(false);

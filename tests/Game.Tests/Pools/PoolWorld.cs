@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Pools;
 
@@ -39,7 +40,7 @@ public sealed class PoolWorld
             fixture.OtherCrate = Template(w, templates.Transform, new Vector3(-100f, 0f, 0f));
             more?.Invoke(w);
         }
-        var world = new World([new FixtureScene(Build), new FixtureScene(Build)]);
+        var world = new World([new LambdaScene(Build), new LambdaScene(Build)]);
         fixture = new PoolWorld(world);
         world.Start();
         world.Step(Frame);

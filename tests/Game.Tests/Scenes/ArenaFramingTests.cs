@@ -4,6 +4,7 @@ using WordDodge.Engine.Rendering;
 using WordDodge.Game.Content;
 using WordDodge.Game.Player;
 using WordDodge.Game.Tests.Hazards;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Scenes;
 
@@ -31,7 +32,7 @@ public class ArenaFramingTests
     private static Fixture Start(int width, int height, Action<ArenaFraming>? tune = null)
     {
         var fixture = new Fixture();
-        fixture.World = new World([new FixtureScene(w =>
+        fixture.World = new World([new LambdaScene(w =>
         {
             fixture.Target = w.CreateObject("Target");
             var obj = w.CreateObject("Camera");

@@ -184,9 +184,10 @@ public class WordLevelSceneTests
 
         if (width < height)
         {
-            // Across a portrait window the arena's near edge takes most of the width.
+            // Across a portrait window the arena's near edge takes most of the width; the far throwers' alert marks,
+            // over characters drawn large enough to read, take the rest.
             float nearEdge = seen[1].X - seen[0].X;
-            Assert.InRange(nearEdge / width, 0.8f, 0.98f);
+            Assert.InRange(nearEdge / width, 0.78f, 0.98f);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace WordDodge.Engine.Tests.Support;
+namespace WordDodge.TestSupport;
 
 /// <summary>Measures what code allocates on the test's thread.</summary>
 public static class Allocations

@@ -1,0 +1,65 @@
+using System.Numerics;
+using WordDodge.Engine;
+using WordDodge.Engine.UI;
+
+namespace WordDodge.Game.Feedback;
+
+/// <summary>
+/// Breaks a heart of its row instead of letting it vanish: when a heart is switched off, its two halves (inactive
+/// children of the heart) crack apart, drop and fade within <see cref="BreakSeconds"/>. Watches the hearts' images,
+/// so whatever hides a heart gets the effect.
+/// </summary>
+public sealed class HeartBreak : Behaviour
+{
+    public const float BreakSeconds = 0.8f;
+
+    /// <summary>How far each half travels, in canvas units, sideways and down.</summary>
+    public static readonly Vector2 Travel = new(45f, -90f);
+
+    public Image[] hearts = [];
+
+    private bool[] _wasOn = [];
+    private float[] _breaking = [];
+
+    /// <summary>Whether heart <paramref name="index"/> is breaking now.</summary>
+    public bool IsBreaking(int index) => index >= 0 && index < _breaking.Length && _breaking[index] > 0f;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        _wasOn = new bool[hearts.Length];
+        _breaking = new float[hearts.Length];
+        for (int i = 0; i < hearts.Length; i++) _wasOn[i] = hearts[i].Enabled;
+    }
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < hearts.Length; i++)
+        {
+            bool on = hearts[i].Enabled;
+            if (_wasOn[i] && !on) _breaking[i] = BreakSeconds;
+            // A heart switched on again (a new level) is whole at once.
+            if (on) _breaking[i] = 0f;
+            _wasOn[i] = on;
+            if (_breaking[i] > 0f) _breaking[i] = MathF.Max(0f, _breaking[i] - Time.FrameTime);
+            Pose(hearts[i].Owner.Transform, _breaking[i]);
+        }
+    }
+
+    // Half 0 is the left one, half 1 the right one.
+    private static void Pose(Transform heart, float left)
+    {
+        for (int h = 0; h < heart.ChildCount && h < 2; h++)
+        {
+            var half = heart.GetChild(h).Owner;
+            bool show = left > 0f;
+            if (half.ActiveSelf != show) half.SetActive(show);
+            if (!show) continue;
+            float t = 1f - left / BreakSeconds;
+            float side = h == 0 ? -1f : 1f;
+            // Out a little at once (the crack), then falling faster and faster.
+            var offset = new Vector2(side * Travel.X * MathF.Sqrt(t), Travel.Y * t * t);
+            if (half.Get<RectTransform>() is { } rect) rect.AnchoredPosition = offset;
+            if (half.Get<Image>() is { } image) image.Color = image.Color.WithAlpha(1f - t * t);
+        }
+    }
+}

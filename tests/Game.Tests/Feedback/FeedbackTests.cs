@@ -1,0 +1,133 @@
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
+using WordDodge.Game.Feedback;
+using WordDodge.Game.Tests.Support;
+using WordDodge.Game.Word;
+
+namespace WordDodge.Game.Tests.Feedback;
+
+/// <summary>The rules made visible: the letter's time, the freeze after a hit, the flash and the broken heart.</summary>
+public class FeedbackTests
+{
+    private static LetterTimerMark TimerOf(TestGame game) => game.World.FindFirst<LetterTimerMark>()!;
+
+    [Fact]
+    public void LetterBar_ShrinksWithTheTimerAndBlinksWithTheLetterInTheLastSecond()
+    {
+        var game = TestGame.Playing("CAT");
+        var letter = game.WaitForLetter();
+        var bar = TimerOf(game).bar!;
+        var mesh = letter.Get<MeshRenderer>()!;
+        game.Step();
+        Assert.True(bar.Enabled);
+        float fresh = bar.Size.X;
+        Assert.True(bar.Transform.Position.Y > letter.Transform.Position.Y, "the bar is not over the letter");
+
+        game.Seconds(2);
+        Assert.True(bar.Size.X < fresh * 0.7f, $"{bar.Size.X} of {fresh} after half the time");
+        Assert.True(bar.Enabled && mesh.Enabled);
+
+        // The last second: both blink, several times.
+        int barOff = 0, letterOff = 0;
+        while (game.Puzzle.go == letter)
+        {
+            game.Step();
+            if (game.Puzzle.go != letter) break;
+            if (game.Puzzle.timer > LetterTimerMark.BlinkFrom) continue;
+            if (!bar.Enabled) barOff++;
+            if (!mesh.Enabled) letterOff++;
+            Assert.Equal(bar.Enabled, mesh.Enabled);
+        }
+        Assert.InRange(barOff, 10, 40);
+        Assert.Equal(barOff, letterOff);
+    }
+
+    [Fact]
+    public void LetterBlinkedOff_PickedUp_IsShownAgain()
+    {
+        var game = TestGame.Playing("CAT");
+        var letter = game.WaitForLetter();
+        var mesh = letter.Get<MeshRenderer>()!;
+        while (mesh.Enabled) game.Step();
+
+        Assert.True(game.Puzzle.LetterCollector());
+        game.Step();
+
+        Assert.True(mesh.Enabled, "the letter flying to its box stays hidden");
+        Assert.NotSame(letter, game.Puzzle.go);
+    }
+
+    [Fact]
+    public void LetterBar_NoLetterStanding_IsHidden()
+    {
+        var game = TestGame.Playing("CAT");
+        game.Step();
+        Assert.False(TimerOf(game).bar!.Enabled);
+        game.CollectWholeWord();
+        game.Frames(3);
+        Assert.False(TimerOf(game).bar!.Enabled);
+    }
+
+    [Fact]
+    public void Hit_FlashesTheEdgesShowsTheFreezeAndBreaksTheHeart()
+    {
+        var game = TestGame.Playing("CAT");
+        var hit = game.World.FindFirst<HitFeedback>()!;
+        var flash = game.World.FindFirst<EdgeFlash>()!;
+        var heart = game.Ui.gp_RedPlayer[0];
+        var breaking = heart.Owner.Transform.Parent!.Owner.Get<HeartBreak>()!;
+        game.Step();
+        Assert.False(hit.disc!.Enabled);
+        Assert.Equal(0f, flash.Strength);
+
+        // What a hit does to the player's state, as its trigger would.
+        game.Player.playerLife--;
+        heart.Enabled = false;
+        game.Step();
+
+        Assert.True(flash.Strength > 0.5f);
+        Assert.All(flash.bands, b => Assert.True(b.Enabled));
+        Assert.True(hit.disc.Enabled);
+        Assert.True(breaking.IsBreaking(0));
+        Assert.True(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf && heart.Owner.Transform.GetChild(1).Owner.ActiveSelf);
+        float size = hit.disc.Size.X;
+
+        game.Seconds(EdgeFlash.FadeSeconds + 0.05);
+        Assert.Equal(0f, flash.Strength);
+        Assert.All(flash.bands, b => Assert.False(b.Enabled));
+        Assert.True(hit.disc.Size.X < size);
+
+        game.Seconds(HitFeedback.RecoverySeconds);
+        Assert.False(hit.disc.Enabled);
+        Assert.False(breaking.IsBreaking(0));
+        Assert.False(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hearts_SwitchedOnAgain_AreWholeAtOnce()
+    {
+        var game = TestGame.Playing("CAT");
+        var heart = game.Ui.gp_RedPlayer[2];
+        heart.Enabled = false;
+        game.Step();
+        heart.Enabled = true;
+        game.Step();
+
+        Assert.False(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf);
+        Assert.False(heart.Owner.Transform.GetChild(1).Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void FinalHit_NoFreezeDiscOnTheFallenPlayer()
+    {
+        var game = TestGame.Playing("CAT");
+        var hit = game.World.FindFirst<HitFeedback>()!;
+        game.Step();
+        game.Player.playerLife = 0;
+        game.Player.playerdead = true;
+        game.Step();
+
+        Assert.False(hit.disc!.Enabled);
+        Assert.True(game.World.FindFirst<EdgeFlash>()!.Strength > 0f);
+    }
+}

@@ -78,6 +78,7 @@ public static class GameWindow
         }
         var watch = new LevelWatch(world);
         if (options.Verbose) output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        SurvivalSetup.Apply(world, options.Opponents, options.FreeMove);
         // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
         if (options.Mode == PlayMode.Survival && !options.Autoplay && world.Services.Get<SurvivalScreens>() is { } survival)
             survival.openOnStart = true;

@@ -2,6 +2,7 @@ using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
 
 namespace WordDodge.Desktop;
 
@@ -62,6 +63,7 @@ public static class Program
         if (options.Mode == PlayMode.Survival)
         {
             var rounds = new SurvivalRun(options.Seed, prefs);
+            SurvivalSetup.Apply(rounds.World, options.Opponents, freeMove: false);
             if (recording is not null) rounds.RecordInto(recording);
             if (options.Verbose) rounds.World.Log.Echo = error;
             code = rounds.Play(options.Levels, output, error);

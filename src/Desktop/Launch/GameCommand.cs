@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Opponents;
 
 namespace WordDodge.Desktop.Launch;
 
@@ -46,6 +47,13 @@ public static class GameCommand
             HelpName = "word|survival",
             CustomParser = ParseMode,
         };
+        var opponents = new Option<OpponentKind[]?>("--opponents")
+        {
+            Description = $"The survival round's three opponents, from {OpponentKinds.Names()} (only overlap can be knocked out); the round then begins without its set-up card.",
+            HelpName = "KIND,KIND,KIND",
+            CustomParser = ParseOpponents,
+        };
+        var freeMove = new Option<bool>("--free-move") { Description = "In the survival round, move freely with the arrow keys, WASD or a stick instead of stepping." };
         var levels = Count("--levels", "How many levels a headless or monkey run plays.", defaultValue: 1);
         var seed = new Option<int>("--seed") { Description = "Fix the random generator (default: from the clock).", HelpName = "S" };
         seed.CustomParser = static r => ParseInt(r, "--seed", "a whole number", int.MinValue);
@@ -77,7 +85,7 @@ public static class GameCommand
 
         var root = new RootCommand("Word Dodge: step across the arena, collect the letters of the word, dodge what is thrown.")
         {
-            autoplay, headless, monkey, mode, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
+            autoplay, headless, monkey, mode, opponents, freeMove, levels, seed, screenshot, frames, prefs, record, replay, verbose, debugDraw, dev, showFps,
         };
 
         // Options that make no sense together: each pair is refused with the reason.
@@ -86,6 +94,8 @@ public static class GameCommand
         Refuse(root, headless, frames, "--frames counts window frames; a headless run plays --levels levels.");
         Refuse(root, headless, debugDraw, "--debug-draw draws in the window, and --headless opens none.");
         Refuse(root, headless, showFps, "--show-fps draws in the window, and --headless opens none.");
+        Refuse(root, headless, freeMove, "--free-move is for a player in the window; the bot steps.");
+        Refuse(root, autoplay, freeMove, "--free-move is for a player in the window; the bot steps.");
         Refuse(root, monkey, headless, "--monkey already plays without a window; leave out --headless.");
         Refuse(root, monkey, autoplay, "--monkey plays with random input, not with the bot.");
         Refuse(root, monkey, screenshot, "--monkey opens no window to save.");
@@ -95,7 +105,17 @@ public static class GameCommand
         Refuse(root, replay, seed, "A replay brings its own seed: leave out --seed.");
         Refuse(root, replay, levels, "A replay plays the levels it recorded: leave out --levels.");
         Refuse(root, replay, autoplay, "A replay brings its own input: leave out --autoplay.");
+        // A recording holds the seed, the progress and the input, not a round's chosen opponents or way of moving.
+        Refuse(root, record, opponents, "A recording keeps the survival round's usual opponents: leave out --opponents.");
+        Refuse(root, record, freeMove, "A recording keeps the survival round's stepping: leave out --free-move.");
+        Refuse(root, replay, opponents, "A replay brings its own round: leave out --opponents.");
+        Refuse(root, replay, freeMove, "A replay brings its own round: leave out --free-move.");
         Refuse(root, replay, prefs, "A replay brings the saved progress it began with and never writes a file: leave out --prefs.");
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(opponents) is { Implicit: false } && r.GetResult(headless) is { Implicit: false } && r.GetValue(mode) != PlayMode.Survival)
+                r.AddError("--opponents chooses the survival round's opponents: add --mode survival to a headless run.");
+        });
         root.Validators.Add(r =>
         {
             if (r.GetResult(levels) is { Implicit: false } && r.GetResult(headless) is null && r.GetResult(monkey) is null)
@@ -133,6 +153,8 @@ public static class GameCommand
                 Monkey = result.GetValue(monkey),
                 Levels = result.GetValue(levels),
                 Mode = result.GetValue(mode),
+                Opponents = result.GetResult(opponents) is not null ? result.GetValue(opponents) : null,
+                FreeMove = result.GetValue(freeMove),
                 Seed = result.GetResult(seed) is not null ? result.GetValue(seed) : clockSeed(),
                 ScreenshotPath = shot,
                 Frames = frameCount,
@@ -170,6 +192,14 @@ public static class GameCommand
         if (string.Equals(text, "survival", StringComparison.OrdinalIgnoreCase)) return PlayMode.Survival;
         result.AddError($"--mode needs word or survival, not '{text}'.");
         return PlayMode.Word;
+    }
+
+    private static OpponentKind[]? ParseOpponents(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (OpponentKinds.TryParse(text, out var kinds, out string problem)) return kinds;
+        result.AddError(problem + ".");
+        return null;
     }
 
     private static int ParseInt(ArgumentResult result, string name, string what, int min)

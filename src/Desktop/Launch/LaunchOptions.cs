@@ -1,4 +1,5 @@
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Opponents;
 
 namespace WordDodge.Desktop.Launch;
 
@@ -19,6 +20,12 @@ public sealed record LaunchOptions
 
     /// <summary>Word levels or survival rounds: what the bot plays, and where the window opens.</summary>
     public PlayMode Mode { get; init; }
+
+    /// <summary>The survival round's opponents as the command line gave them, or null for the set-up card's choice.</summary>
+    public OpponentKind[]? Opponents { get; init; }
+
+    /// <summary>The player moves freely in the survival round instead of stepping.</summary>
+    public bool FreeMove { get; init; }
 
     public int Seed { get; init; }
 

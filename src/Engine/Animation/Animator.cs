@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace WordDodge.Engine.Animation;
@@ -25,12 +23,6 @@ public sealed class Animator : Behaviour
     private const float Slack = 1e-5f;
 
     private const float DefaultHeight = 2f;
-
-    // Event methods resolved once per component type and name, as calls that need no reflection afterwards.
-    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Receivers = new();
-
-    private static readonly MethodInfo BindMethod =
-        typeof(Animator).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>How fast the states' clocks run (1 is as authored).</summary>
     public float PlaybackRate = 1f;
@@ -270,7 +262,7 @@ public sealed class Animator : Behaviour
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = Receivers.GetOrAdd((c.GetType(), method), static key => Resolve(key.Item1, key.Item2));
+            var receiver = MethodsByName.Find(c.GetType(), method, publicOnly: false);
             if (receiver is null) continue;
             received = true;
             try
@@ -279,26 +271,11 @@ public sealed class Animator : Behaviour
             }
             catch (Exception ex)
             {
-                World.ReportFault(c, method, ex is TargetInvocationException { InnerException: { } inner } ? inner : ex);
+                World.ReportFault(c, method, ex);
             }
         }
         if (!received && FirstReport("event", method))
             Log.Write($"animator: nothing on '{Owner.Name}' has a method '{method}' for state '{stateName}'");
-    }
-
-    private static Action<Component>? Resolve(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null || method.ContainsGenericParameters) return null;
-        // A method that returns something is still called; its result is dropped.
-        if (method.ReturnType != typeof(void)) return component => method.Invoke(component, null);
-        return (Action<Component>)BindMethod.MakeGenericMethod(type).Invoke(null, [method])!;
-    }
-
-    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return component => call((T)component);
     }
 
     private void StartByParameters()

@@ -90,6 +90,16 @@ public abstract class Behaviour : Component
         if (obj.Exists()) World.Destroy(obj);
     }
 
+    /// <summary>
+    /// Steps of a routine that waits <paramref name="seconds"/> of game time, then destroys <paramref name="obj"/>
+    /// (if it still exists). Start it with <see cref="StartRoutine"/>, or go on with it inside a routine of your own.
+    /// </summary>
+    protected IEnumerator DestroyAfter(float seconds, SceneObject? obj)
+    {
+        yield return Wait.Seconds(seconds);
+        Destroy(obj);
+    }
+
     protected SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Copy(template, position, rotation, parent);
 

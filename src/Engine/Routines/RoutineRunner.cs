@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace WordDodge.Engine.Routines;
 
@@ -13,8 +11,6 @@ public sealed class RoutineRunner
 {
     // Game time is summed from float frame times, so "at least s seconds" allows for rounding in the last digits.
     private const double Slack = 1e-6;
-
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly World _world;
     private readonly List<RoutineRun> _routines = [];
@@ -76,14 +72,13 @@ public sealed class RoutineRunner
 
     public void CallLater(Behaviour owner, string methodName, float seconds)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = MethodsByName.Find(owner.GetType(), methodName, publicOnly: false);
         if (method is null)
         {
             _world.Log.Write($"fault: {owner.GetType().Name} has no method '{methodName}' to call later");
             return;
         }
-        _calls.Add(new DelayedCall(owner, method, _world.Clock.GameTime + seconds));
+        _calls.Add(new DelayedCall(owner, method, methodName, _world.Clock.GameTime + seconds));
     }
 
     public void CancelCalls(Behaviour owner)
@@ -123,11 +118,11 @@ public sealed class RoutineRunner
             if (call.Owner.IsDestroyed) continue;
             try
             {
-                call.Method.Invoke(call.Owner, null);
+                call.Method(call.Owner);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                _world.ReportFault(call.Owner, call.Method.Name, ex.InnerException ?? ex);
+                _world.ReportFault(call.Owner, call.Name, ex);
             }
         }
 
@@ -195,5 +190,5 @@ public sealed class RoutineRunner
         }
     }
 
-    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt);
+    private readonly record struct DelayedCall(Behaviour Owner, Action<Component> Method, string Name, double DueAt);
 }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace WordDodge.Engine.UI;
 
@@ -11,8 +9,6 @@ namespace WordDodge.Engine.UI;
 /// </summary>
 public sealed class Button : Behaviour
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
-
     /// <summary>The component whose operation a click calls.</summary>
     public Component? Target;
 
@@ -55,11 +51,11 @@ public sealed class Button : Behaviour
         }
         try
         {
-            operation.Invoke(Target, null);
+            operation(Target!);
         }
-        catch (TargetInvocationException ex)
+        catch (Exception ex)
         {
-            World.ReportFault(this, Method, ex.InnerException ?? ex);
+            World.ReportFault(this, Method, ex);
         }
     }
 
@@ -73,7 +69,7 @@ public sealed class Button : Behaviour
         _layoutStamp = canvas.LayoutStamp;
     }
 
-    private MethodInfo? Resolve(out string? problem)
+    private Action<Component>? Resolve(out string? problem)
     {
         problem = null;
         if (!Target.Exists())
@@ -87,8 +83,7 @@ public sealed class Button : Behaviour
             return null;
         }
         var type = Target.GetType();
-        var method = Operations.GetOrAdd((type, Method), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
+        var method = MethodsByName.Find(type, Method, publicOnly: true);
         if (method is null) problem = $"button '{Owner.Name}': {type.Name} has no public method '{Method}' without arguments";
         return method;
     }

@@ -5,6 +5,7 @@ using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Hazards;
+using WordDodge.Game.Opponents;
 using WordDodge.Game.Scenes;
 using WordDodge.Game.Word;
 
@@ -27,6 +28,8 @@ public sealed class BotInput : IInputSource, IAutomatedInput
     private const float LaneHalfWidth = 6.5f;
 
     private readonly Gesture _gesture = new();
+    private static readonly List<Lane> NoThreats = [];
+
     private readonly List<Lane> _threats = [];
     private readonly List<Character> _throwers = [];
     private readonly List<Throwableobj> _props = [];
@@ -36,12 +39,20 @@ public sealed class BotInput : IInputSource, IAutomatedInput
     private BotPlanner? _planner;
     private Behaviour? _plannedFor;
     private double _screenSeenAt = -1;
+    private Behaviour? _round;
+    private double _playSince = -1;
 
     /// <summary>Which level the bot chooses on the menu.</summary>
     public PlayMode Mode { get; init; }
 
     /// <summary>Seconds the bot looks at a win, lose or menu screen before pressing its button.</summary>
     public float ButtonDelay { get; set; } = 0.75f;
+
+    /// <summary>
+    /// Seconds of play after which the bot stops dodging in a survival round it cannot win (an opponent that cannot
+    /// be knocked out is in it), so that the round ends, in defeat, as such a round must.
+    /// </summary>
+    public float GiveUpAfter { get; set; } = 60f;
 
     /// <summary>Swipes the bot has made.</summary>
     public int Swipes { get; private set; }
@@ -82,10 +93,47 @@ public sealed class BotInput : IInputSource, IAutomatedInput
         var player = character.Transform.Position;
         if (!AtCellCentre(planner, player)) return;
 
+        if (inSurvival && GivesUp(world, survival!))
+        {
+            // Out of the dodging: onto a thrower's lane, and there it waits for what comes.
+            var into = planner.NextStep(player, ThrowLane(world), NoThreats);
+            if (into != SwipeKeys.None) Swipe(world, into);
+            return;
+        }
+
         var step = planner.NextStep(player, OfferedLetter(), CollectThreats(world));
         if (step == SwipeKeys.None) return;
         Swipe(world, step);
     }
+
+    private bool GivesUp(World world, SurviGamePlayManager round)
+    {
+        if (!ReferenceEquals(_round, round))
+        {
+            _round = round;
+            _playSince = world.Clock.GameTime;
+        }
+        return world.Clock.GameTime - _playSince >= GiveUpAfter && !Winnable(round);
+    }
+
+    /// <summary>The middle of the first thrower's lane across the arena.</summary>
+    private Vector3? ThrowLane(World world)
+    {
+        _throwers.Clear();
+        world.FindAll(_throwers);
+        if (_throwers.Count == 0) return null;
+        var t = _throwers[0].Transform;
+        var along = t.Forward with { Y = 0f };
+        if (along.LengthSquared() < 1e-6f) return null;
+        along = Vector3.Normalize(along);
+        var from = t.Position with { Y = 0f };
+        return from + along * Vector3.Dot(-from, along);
+    }
+
+    private static bool Winnable(SurviGamePlayManager round) =>
+        CanBeKnockedOut(round.AI_1) && CanBeKnockedOut(round.AI_2) && CanBeKnockedOut(round.AI_3);
+
+    private static bool CanBeKnockedOut(SceneObject? opponent) => opponent.Exists() && opponent.Get<AIWithOverlap>() is not null;
 
     private SceneObject? ActiveScreen(UIManager ui, SurvivalScreens? survival)
     {

@@ -33,6 +33,9 @@ public sealed class SurvivalSetup : Behaviour
     /// <summary>The player moves with the stick in place of steps.</summary>
     public bool freeMove;
 
+    /// <summary>False once the kinds were given on the command line: the menu's survival button then begins the round at once.</summary>
+    public bool showCard = true;
+
     /// <summary>The set-up card; null leaves the menu's survival button going straight to the round.</summary>
     public SceneObject? card;
 
@@ -60,6 +63,23 @@ public sealed class SurvivalSetup : Behaviour
     /// <summary>Whether the level gives the player free stick movement.</summary>
     public static bool FreeMove(World world) => world.Services.Get<SurvivalSetup>() is { freeMove: true };
 
+    /// <summary>
+    /// The command line's choice: <paramref name="kinds"/> (when given) for every round of the run, without the set-up
+    /// card, and free movement. Call after the world has started.
+    /// </summary>
+    public static void Apply(World world, IReadOnlyList<OpponentKind>? kinds, bool freeMove)
+    {
+        var setup = world.Services.Get<SurvivalSetup>();
+        if (setup is null) return;
+        if (kinds is { Count: OpponentKinds.Opponents })
+        {
+            for (int i = 0; i < kinds.Count; i++) setup.kinds[i] = kinds[i];
+            setup.showCard = false;
+        }
+        setup.freeMove = freeMove;
+        setup.Refresh();
+    }
+
     /// <summary>True in a survival round, which the pause card then offers to leave.</summary>
     public static bool CanLeave(World world) =>
         world.CurrentScene == GameScenes.SurvivalLevel && !world.IsSceneLoadPending && world.Services.Get<SurvivalScreens>() is not null;
@@ -76,7 +96,7 @@ public sealed class SurvivalSetup : Behaviour
     /// </summary>
     public bool Open()
     {
-        if (!card.Exists() || World.InputSource is IAutomatedInput { IsAutomated: true }) return false;
+        if (!showCard || !card.Exists() || World.InputSource is IAutomatedInput { IsAutomated: true }) return false;
         Refresh();
         UIManager.Instance.menuScreenObj.SetActive(false);
         card.SetActive(true);

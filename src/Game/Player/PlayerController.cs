@@ -229,11 +229,7 @@ public sealed class PlayerController : Behaviour, IPlayerState
     }
 
     /// <summary>Destroys <paramref name="particle"/> after 0.5 s.</summary>
-    public IEnumerator ParticleDestroy(SceneObject particle)
-    {
-        yield return Wait.Seconds(DiscardEffectLifetime);
-        Destroy(particle);
-    }
+    public IEnumerator ParticleDestroy(SceneObject particle) => DestroyAfter(DiscardEffectLifetime, particle);
 
     // Called by name through the delayed call of the death path.
     private void Die() => Owner.SetActive(false);

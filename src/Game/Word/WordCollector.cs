@@ -223,17 +223,9 @@ public sealed class WordCollector : Behaviour
         if (spawned && !Collected && go.Exists()) go.Transform.RotateWorld(new Vector3(0f, speed, 0f));
     }
 
-    public IEnumerator DestroyParticle(SceneObject particleeffect)
-    {
-        yield return Wait.Seconds(SpawnEffectLifetime);
-        Destroy(particleeffect);
-    }
+    public IEnumerator DestroyParticle(SceneObject particleeffect) => DestroyAfter(SpawnEffectLifetime, particleeffect);
 
-    public IEnumerator DisableParticle(SceneObject particle)
-    {
-        yield return Wait.Seconds(PickUpEffectLifetime);
-        Destroy(particle);
-    }
+    public IEnumerator DisableParticle(SceneObject particle) => DestroyAfter(PickUpEffectLifetime, particle);
 
     /// <summary>
     /// The drawn point if the letters may use it, else a point drawn among those they may use: points outside the

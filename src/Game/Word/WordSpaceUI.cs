@@ -154,7 +154,7 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
     {
         yield return Wait.Seconds(StarDelay);
         var star = Copy(StarParticle!, pos.Position, Quaternion.Identity);
-        yield return Wait.Seconds(StarLifetime);
-        Destroy(star);
+        var end = DestroyAfter(StarLifetime, star);
+        while (end.MoveNext()) yield return end.Current;
     }
 }

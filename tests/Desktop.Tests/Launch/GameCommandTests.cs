@@ -1,6 +1,7 @@
 using WordDodge.Desktop.Launch;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Opponents;
 
 namespace WordDodge.Desktop.Tests.Launch;
 
@@ -150,6 +151,12 @@ public sealed class GameCommandTests : IDisposable
     [InlineData(new[] { "--prefs", "" }, "needs a file path")]
     [InlineData(new[] { "--prefs", "{dir}" }, "names a folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
+    [InlineData(new[] { "--opponents", "overlap,wander" }, "--opponents takes 3 kinds")]
+    [InlineData(new[] { "--opponents", "overlap,wander,ghost" }, "unknown opponent kind 'ghost'")]
+    [InlineData(new[] { "--opponents", "" }, "--opponents takes 3 kinds")]
+    [InlineData(new[] { "--headless", "--opponents", "grid,grid,grid" }, "add --mode survival")]
+    [InlineData(new[] { "--headless", "--mode", "survival", "--free-move" }, "the bot steps")]
+    [InlineData(new[] { "--autoplay", "--free-move" }, "the bot steps")]
     public void BadInput_SaysWhatIsWrongAndNeverLaunches(string[] args, string message)
     {
         int code = Invoke(args.Select(a => a.Replace("{dir}", _folder)).ToArray());
@@ -163,6 +170,26 @@ public sealed class GameCommandTests : IDisposable
         Assert.InRange(said.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, 1, 2);
     }
 
+    [Theory]
+    [InlineData("wander,destination,grid", new[] { OpponentKind.Wander, OpponentKind.Destination, OpponentKind.Grid })]
+    [InlineData(" Overlap , PATH,overlap", new[] { OpponentKind.Overlap, OpponentKind.Path, OpponentKind.Overlap })]
+    public void Opponents_ReachTheLaunchInOrder(string text, OpponentKind[] kinds)
+    {
+        Invoke("--headless", "--mode", "survival", "--opponents", text);
+
+        Assert.Equal(kinds, _launched!.Opponents);
+        Assert.False(_launched.FreeMove);
+    }
+
+    [Fact]
+    public void FreeMove_ReachesTheLaunch_WithoutKinds()
+    {
+        Invoke("--free-move");
+
+        Assert.True(_launched!.FreeMove);
+        Assert.Null(_launched.Opponents);
+    }
+
     [Fact]
     public void Help_ListsEveryOptionAndNeverLaunches()
     {
@@ -171,7 +198,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Null(_launched);
         string help = _output.ToString();
-        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev", "--show-fps" })
+        foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev", "--show-fps", "--opponents", "--free-move" })
             Assert.Contains(option, help);
     }
 }

@@ -1,16 +1,20 @@
 using System.Text.Json;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
+using WordDodge.Game.Flow;
+using WordDodge.Game.Opponents;
 
 namespace WordDodge.Game.Tests.Autoplay;
 
 public sealed class SurvivalRunTests
 {
-    private static string[] Run(int seed, int rounds)
+    private static string[] Run(int seed, int rounds, OpponentKind[]? kinds = null)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = new SurvivalRun(seed, new MemoryPreferences()).Play(rounds, output, errors);
+        var run = new SurvivalRun(seed, new MemoryPreferences());
+        SurvivalSetup.Apply(run.World, kinds, freeMove: false);
+        int code = run.Play(rounds, output, errors);
         Assert.True(code == 0, errors.ToString());
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -39,6 +43,23 @@ public sealed class SurvivalRunTests
         Assert.Equal(4, summary.RootElement.GetProperty("won").GetInt32() + summary.RootElement.GetProperty("lost").GetInt32());
 
         Assert.Equal(lines, Run(1, 4));
+    }
+
+    [Fact]
+    public void RoundsThatCannotBeWon_EachEndInDefeat_TheSameForTheSameSeed()
+    {
+        OpponentKind[] kinds = [OpponentKind.Wander, OpponentKind.Destination, OpponentKind.Grid];
+        var lines = Run(1, 3, kinds);
+
+        Assert.Equal(4, lines.Length);
+        foreach (var line in lines.Take(3))
+        {
+            var r = JsonDocument.Parse(line).RootElement;
+            Assert.Equal("lost", r.GetProperty("result").GetString());
+            Assert.Equal(3, r.GetProperty("hits").GetInt32());
+            Assert.Equal(0, r.GetProperty("knockouts").GetInt32());
+        }
+        Assert.Equal(lines, Run(1, 3, kinds));
     }
 
     [Fact]

@@ -148,6 +148,23 @@ public sealed class SurvivalChoiceTests
     }
 
     [Fact]
+    public void KindsGivenUpFront_TheSurvivalButtonBeginsTheRoundWithThemAtOnce()
+    {
+        var game = TestGame.Boot();
+        OpponentKind[] kinds = [OpponentKind.Grid, OpponentKind.Path, OpponentKind.Wander];
+        SurvivalSetup.Apply(game.World, kinds, freeMove: false);
+
+        game.World.Services.Get<SurvivalScreens>()!.MM_SurvivalBtnFunc();
+        Assert.False(Setup(game).card!.ActiveInHierarchy);
+        Assert.True(game.StepUntil(() => game.World.CurrentScene == GameScenes.SurvivalLevel, 1));
+        game.Frames(2);
+
+        Assert.NotNull(Opponent(game, 0).Get<AIGridmove>());
+        Assert.NotNull(Opponent(game, 1).Get<AIPathMovement>());
+        Assert.NotNull(Opponent(game, 2).Get<OpponentController>());
+    }
+
+    [Fact]
     public void Leave_EndsTheRound_AndBringsBackTheMenu()
     {
         var game = Round([OpponentKind.Wander, OpponentKind.Wander, OpponentKind.Wander]);

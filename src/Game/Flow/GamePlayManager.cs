@@ -31,6 +31,8 @@ public sealed class GamePlayManager : Behaviour
         set => Services.Assign(value);
     }
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     /// <summary>The throwers of the level.</summary>
     public List<IThrower> characterAnimLists = [];
 
@@ -74,6 +76,7 @@ public sealed class GamePlayManager : Behaviour
     public List<IThrower> tmpcharacterAnimLists = [];
     public List<IThrower> tmpcharacterAnimLists2 = [];
 
+    // Working state.
     private bool _reportedFewThrowers;
 
     protected override void OnCreated()
@@ -166,18 +169,9 @@ public sealed class GamePlayManager : Behaviour
                 yield break;
             }
 
-            tmpcharacterAnimLists.Clear();
-            tmpcharacterAnimLists2.Clear();
-            tmpcharacterAnimLists.AddRange(characterAnimLists);
-            ReportFewThrowersOnce();
             // With one thrower it throws alone; with none the cycles still run, so the level end is seen.
-            int draws = Math.Min(2, tmpcharacterAnimLists.Count);
-            for (int k = 0; k < draws; k++)
-            {
-                int a = Random.Range(0, tmpcharacterAnimLists.Count);
-                tmpcharacterAnimLists2.Add(tmpcharacterAnimLists[a]);
-                tmpcharacterAnimLists.RemoveAt(a);
-            }
+            ThrowerDraw.DrawTwo(Random, characterAnimLists, tmpcharacterAnimLists, tmpcharacterAnimLists2);
+            ReportFewThrowersOnce();
 
             for (int k = 0; k < tmpcharacterAnimLists2.Count; k++)
             {
@@ -229,9 +223,9 @@ public sealed class GamePlayManager : Behaviour
 
     private void ReportFewThrowersOnce()
     {
-        if (_reportedFewThrowers || tmpcharacterAnimLists.Count >= 2) return;
+        if (_reportedFewThrowers || characterAnimLists.Count >= 2) return;
         _reportedFewThrowers = true;
-        Log.Write(tmpcharacterAnimLists.Count == 0
+        Log.Write(characterAnimLists.Count == 0
             ? "No throwers in this level: nobody throws."
             : "Only one thrower in this level: it throws alone.");
     }

@@ -20,6 +20,8 @@ public sealed class UIManager : Behaviour
         set => Services.Assign(value);
     }
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     public Camera uiCamera = null!;
     public SceneObject menuScreenObj = null!;
     public SceneObject gamePlayScreenObj = null!;

@@ -23,6 +23,8 @@ public sealed class Character : Behaviour, IThrower
     /// <summary>Mass a prop gets when it leaves the hand.</summary>
     public const float ReleasedMass = 5f;
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     public Animator? anim;
 
     /// <summary>The props this thrower can hold, each under a holder of the thrower, with a <see cref="Throwableobj"/> and a body.</summary>
@@ -96,6 +98,7 @@ public sealed class Character : Behaviour, IThrower
     /// <summary>Ends the throw animation.</summary>
     public void StopAllAnimFunc() => anim!.SetBool(ThrowParameter, false);
 
+    // Working state.
     private bool _reportedNoProps;
 
     // A thrower needs a prop; without one it goes through the motions and throws nothing.

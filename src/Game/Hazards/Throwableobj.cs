@@ -22,6 +22,8 @@ public sealed class Throwableobj : Behaviour
 
     public const float SpeedScale = 20f;
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     public RigidBody? rigid;
 
     /// <summary>World position of the holder when the thrower chose this prop: where the return puts it.</summary>

@@ -44,6 +44,8 @@ public sealed class PlayerController : Behaviour, IPlayerState
 
     private static readonly string[] HazardTags = [GameTags.Rock, GameTags.Hammer, GameTags.SprikeBall, GameTags.Wood];
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     public SwipeTest? SwipeControls;
     public Vector3 desiredPosition;
     public Vector3 nearestPoint;

@@ -30,6 +30,8 @@ public sealed class WordCollector : Behaviour
         set => Services.Assign(value);
     }
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     /// <summary>The words that can be drawn: capital letters A to Z, at least two of them.</summary>
     public List<string> Words = [];
 

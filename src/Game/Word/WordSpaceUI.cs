@@ -33,6 +33,8 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
     /// <summary>The letter's turn, as Euler angles (pitch, yaw, roll) in degrees.</summary>
     public static readonly Vector3 TurnAngles = new(0f, -90f, 0f);
 
+    // The fields the game's contract names, in its order; scenes and other components bind to them by name, so
+    // each keeps its name, unused ones too. Working state is private, below.
     /// <summary>The interface camera, taken from the screen manager before the first frame.</summary>
     internal Camera? UICam;
 
@@ -59,6 +61,7 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
 
     private Transform? pos;
 
+    // Working state.
     // Every letter sent this level with its box, added as its flight starts. Landed ones stay on their boxes and are
     // rescaled with the window's height, so a resized window still shows each letter in its box.
     private readonly List<Flight> _letters = [];

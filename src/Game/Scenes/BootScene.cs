@@ -302,9 +302,10 @@ public sealed class BootScene : ISceneBuilder
         {
             hearts[i] = InterfaceFactory.Panel(world, "Heart" + i, row.Transform,
                 UiPlace.At(0.5f, 0.5f, 0f, 0f, place.Size.Y, place.Size.Y), color, ImageShape.Heart);
-            // The halves a lost heart breaks into, hidden until then.
+            // The halves a lost heart breaks into, hidden until then; drained pale, so they never read as a heart left.
+            var drained = Color.Lerp(color, Palette.Paper, 0.6f);
             foreach (var (half, shape) in new[] { ("HalfLeft", ImageShape.HeartLeft), ("HalfRight", ImageShape.HeartRight) })
-                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, color, shape).Owner.SetActive(false);
+                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, drained, shape).Owner.SetActive(false);
         }
         row.Add<HeartBreak>().hearts = hearts;
         return hearts;

@@ -48,6 +48,42 @@ public class DisplayTests
         Assert.Null(Check(":0", null, serverAnswers: true));
     }
 
+    [Fact]
+    public void VirtualDisplayCommand_FromTheSourceFolder_IsTheProjectsDotnetRun()
+    {
+        string source = Directory.CreateTempSubdirectory("word-dodge-source-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(source, "src", "Desktop"));
+            File.WriteAllText(Path.Combine(source, "src", "Desktop", "WordDodge.Desktop.csproj"), "<Project />");
+
+            Assert.Equal("xvfb-run -a dotnet run --project src/Desktop", Display.VirtualDisplayCommand(source, "/opt/game"));
+        }
+        finally
+        {
+            Directory.Delete(source, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("/opt/word dodge", "xvfb-run -a dotnet \"/opt/word dodge/WordDodge.dll\"")]
+    [InlineData("/opt/game", "xvfb-run -a dotnet /opt/game/WordDodge.dll")]
+    public void VirtualDisplayCommand_ElsewhereIsTheBuiltGameByItsFullPath(string gameFolder, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "paths are written the Linux way here");
+        Assert.Equal(expected, Display.VirtualDisplayCommand(Path.GetTempPath(), gameFolder));
+    }
+
+    [SkippableFact]
+    public void NoDisplay_MessageNamesTheCommandGiven()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux needs a display variable");
+
+        string? reason = Display.WhyUnavailable(_ => null, _ => true, "xvfb-run -a dotnet run --project src/Desktop");
+
+        Assert.EndsWith("xvfb-run -a dotnet run --project src/Desktop", reason);
+    }
+
     [SkippableFact]
     public void CanConnectToX_NoServerThere_IsFalseWithoutCrashing()
     {

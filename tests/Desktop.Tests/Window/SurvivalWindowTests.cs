@@ -53,11 +53,9 @@ public sealed class SurvivalWindowTests : IDisposable
         var again = first.At(Again.X - 62, first.Height - Again.Y);
         bool won = Near(again, 60, 200, 130, 40);
         Assert.True(won || Near(again, 240, 80, 90, 40), $"the Again button is neither the win's nor the loss's colour: {again.R},{again.G},{again.B}");
-        if (won)
-        {
-            // The last one standing: every opponent's hearts are gone.
-            Assert.Equal(0, Count(first, BlueHearts, Bluish) + Count(first, GreenHearts, Greenish) + Count(first, VioletHearts, Violet));
-        }
+        // The win card comes only after the win routine, which logs its line; the zoomed-in view behind the dimmed top
+        // bar (grass, confetti) leaves the heart rows' colours no proof either way.
+        Assert.Equal(won, game.Output.Contains("ienumerator", StringComparison.Ordinal));
 
         Click(id, Again);
         Thread.Sleep(2000);

@@ -54,6 +54,32 @@ public class OpponentKindDrawingTests(WindowThread window)
         }
     }
 
+    [SkippableFact]
+    public void SetUpCard_ShowsTheThreeSlotsInTheirTeamColours()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        var world = GameScenes.CreateWorld(new WorldOptions { Seed = 3, ScreenWidth = WindowThread.Width, ScreenHeight = WindowThread.Height });
+        world.Start();
+        world.StepFrames(2, Frame);
+        world.Services.Get<SurvivalScreens>()!.MM_SurvivalBtnFunc();
+        var setup = world.Services.Get<SurvivalSetup>()!;
+        setup.su_Slot2BtnFunc();
+        setup.su_Slot3BtnFunc();
+        setup.su_Slot3BtnFunc();
+        world.StepFrames(2, Frame);
+
+        var picture = DrawAndSave(world, Path.Combine(Path.GetTempPath(), "word-dodge-survival-setup.png"));
+
+        RColor[] teams = [Convert(Palette.TeamBlue), Convert(Palette.TeamGreen), Convert(Palette.TeamViolet)];
+        for (int i = 0; i < teams.Length; i++)
+        {
+            var slot = setup.slotTitles[i]!.Owner.Transform.Parent!.Owner.Get<WordDodge.Engine.UI.RectTransform>()!.ScreenRect;
+            var team = teams[i];
+            int seen = picture.Count(slot.X, slot.Y, slot.Width, slot.Height, c => Picture.Near(c, team, 40));
+            Assert.True(seen > slot.Width * slot.Height * 0.3f, $"slot {i + 1} is not shown in its team colour");
+        }
+    }
+
     private static RColor Convert(WordDodge.Engine.Color c) =>
         new((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)255);
 

@@ -184,6 +184,10 @@ public sealed class SurvivalLevelScene : ISceneBuilder
         controller.playernxttxt = level.PlayerTag;
         controller.victoryCamera = VictoryCamera(level.WinSpot.Transform.Position);
         survival.Controller = controller;
+
+        var summary = controller.Owner.Add<SurvivalSummary>();
+        summary.level = controller;
+        summary.player = level.Player.Get<PlayerController>();
     }
 
     private static void BuildVictory(World world, WordLevelScene.Level level, Survival survival)

@@ -31,6 +31,9 @@ public sealed class SurvivalWindowTests : IDisposable
         Skip.IfNot(Tools.Exists("import"), "ImageMagick's import is not installed");
         using var game = GameProcess.Start(["--prefs", Path.Combine(_folder, "progress.json"), "--seed", "3", "--verbose"]);
         Assert.NotNull(game.WaitForLine("window:", GameProcess.Patience));
+        // The sounds are made after the first frame; a click before that can reach the game as one frame's press
+        // and release, which no button takes.
+        Assert.NotNull(game.WaitForLine("audio:", GameProcess.Patience));
         string id = Tools.Run("xdotool", 30, "search", "--sync", "--onlyvisible", "--name", "^Word Dodge$").Split('\n')[0].Trim();
         Thread.Sleep(1500);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Game.Content;
 using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Opponents;
@@ -140,6 +141,35 @@ public sealed class SurvivalFlowTests
         Assert.Equal((env + 1) % 2, game.Prefs.GetInt(SavedKeys.EnvNo));
         Assert.Single(game.World.Log.Lines, l => l == SurviGamePlayManager.WinLogLine);
         Assert.False(game.Screens.looseScreenObj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoundEnds_ItsCardShowsThePlayTimeAndTheHits(bool won)
+    {
+        var game = SurvivalGame.Start().Quiet();
+        game.CountDown();
+        game.Seconds(5);
+        game.Player.playerLife--;
+        if (won)
+        {
+            foreach (var opponent in game.Opponents) opponent.SetActive(false);
+        }
+        else
+        {
+            game.Player.playerdead = true;
+        }
+        game.Step();
+        game.Seconds(3);
+
+        var card = won ? game.Screens.winScreenObj : game.Screens.looseScreenObj;
+        var summary = card.GetInChildren<EndCardSummary>(includeInactive: true)!;
+        Assert.Equal("", summary.Word);
+        // Thrown props may have hit the player too; every life lost counts.
+        int hits = PlayerFactory.Lives - game.Player.playerLife;
+        Assert.True(hits >= 1);
+        Assert.Equal(EndCardSummary.StatsLine(5.0, hits), summary.stats!.Value);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class HeadlessRun
         }
         // Like a player, press the last level's button too, so the saved progress ends where a player's would.
         var last = _watch.Level;
-        for (int i = 0; i < 600 && ReferenceEquals(GamePlayManager.Instance, last); i++)
+        for (int i = 0; i < 600 && ReferenceEquals(_world.Services.Get<GamePlayManager>(), last); i++)
         {
             _world.Step(FrameTime);
             AfterFrame?.Invoke();

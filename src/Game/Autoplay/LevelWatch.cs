@@ -26,8 +26,9 @@ public sealed class LevelWatch
     /// <summary>Call after every frame: the result of a level that ended in that frame, else null.</summary>
     public LevelResult? Observe()
     {
-        var level = GamePlayManager.Instance;
-        if (!level.Exists() || level.World != _world) return null;
+        // This watch's own world, whichever world the thread stepped last.
+        var level = _world.Services.Get<GamePlayManager>();
+        if (!level.Exists()) return null;
         if (!ReferenceEquals(level, _level))
         {
             _level = level;

@@ -7,6 +7,7 @@ using WordDodge.Desktop.Session;
 using WordDodge.Engine;
 using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
+using WordDodge.Engine.Rendering;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
@@ -32,14 +33,15 @@ public static class GameWindow
     /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
-        // Initialise. The world is built, and the code of a frame readied, while the window opens: neither needs
-        // the other before the first frame.
+        // Initialise. The world is built, the code of a frame readied and the fonts of the first frame rasterised
+        // while the window opens: none of them needs the window.
         // A replay starts from the progress it recorded and never touches the player's file.
         using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
         IPreferences progress = file ?? replay!.StartingProgress();
         if (replay is not null) options = options with { Seed = replay.Seed };
         var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
-        var built = Task.Run(() => BuildWorld(options, progress, output));
+        var fonts = new FontCache(FontPath);
+        var built = Task.Run(() => BuildWorld(options, progress, output, fonts));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -47,6 +49,7 @@ public static class GameWindow
         {
             error.WriteLine(Display.WindowFailed);
             built.Wait();
+            fonts.Unload();
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -54,7 +57,6 @@ public static class GameWindow
         FitToMonitor();
 
         if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
-        var fonts = new FontCache(FontPath);
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
@@ -161,9 +163,10 @@ public static class GameWindow
     /// <summary>
     /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
     /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
-    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it.
+    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it. The text
+    /// sizes the spare's interface shows are rasterised in <paramref name="fonts"/>.
     /// </summary>
-    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output)
+    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output, FontCache fonts)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
@@ -191,7 +194,22 @@ public static class GameWindow
         });
         spare.Start();
         spare.Step(ScriptedFrameTime);
+        fonts.Prepare(TextSizes(spare));
         return world;
+    }
+
+    /// <summary>The pixel sizes of the texts the world's interfaces show now.</summary>
+    private static IEnumerable<float> TextSizes(World world)
+    {
+        var sizes = new List<float>();
+        foreach (var canvas in RenderRegistry.Of(world).Canvases)
+        {
+            if (!canvas.IsShowing) continue;
+            foreach (var element in canvas.Elements)
+                if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0)
+                    sizes.Add(text.FontSize * canvas.ScaleFactor * element.Scale);
+        }
+        return sizes;
     }
 
     private static void HandleWindowKeys(KeyPresses keys, PauseState pause, CuePlayer cues, Overlay overlay, World world)

@@ -8,16 +8,24 @@ namespace WordDodge.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommand.Run(args, Launch, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Asking the display takes a connection to it: that runs while the command line is read.
+        var display = Task.Run(static () => Display.WhyUnavailable());
+        return GameCommand.Run(args, (options, output, error) => Launch(options, output, error, display), Console.Out, Console.Error);
+    }
 
     /// <summary>Starts the mode the options ask for.</summary>
-    public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Launch(LaunchOptions options, TextWriter output, TextWriter error) =>
+        Launch(options, output, error, display: null);
+
+    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error, Task<string?>? display)
     {
         if (options.Monkey) return PlayMonkey(options, output, error);
         InputRecording? replay = null;
         if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, error, out replay)) return ExitCodes.Failed;
         if (options.Headless) return replay is not null ? Replay(replay, output, error) : PlayHeadless(options, output, error);
-        if (Display.WhyUnavailable() is { } reason)
+        if ((display is null ? Display.WhyUnavailable() : display.GetAwaiter().GetResult()) is { } reason)
         {
             error.WriteLine(reason);
             return ExitCodes.Failed;

@@ -5,6 +5,7 @@ using WordDodge.Desktop.Input;
 using WordDodge.Desktop.Launch;
 using WordDodge.Desktop.Session;
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Autoplay;
@@ -29,11 +30,16 @@ public static class GameWindow
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
         // Initialise. The world is built, the code of a frame readied and the fonts of the first frame rasterised
         // while the window opens: none of them needs the window.
-        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
+        // A replay starts from the progress it recorded and never touches the player's file.
+        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        IPreferences progress = file ?? replay!.StartingProgress();
+        if (replay is not null) options = options with { Seed = replay.Seed };
+        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
         var fonts = new FontCache(FontPath);
         var built = Task.Run(() => BuildWorld(options, progress, output, fonts));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
@@ -64,6 +70,15 @@ public static class GameWindow
 
         var world = built.GetAwaiter().GetResult();
         world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
+        var replayInput = replay?.Playback();
+        if (replayInput is not null) world.InputSource = replayInput;
+        if (recording is not null)
+        {
+            var source = new RecordingInput(world.InputSource, recording);
+            recording.Automated = source.IsAutomated;
+            world.InputSource = source;
+        }
+        var watch = new LevelWatch(world);
         if (options.Verbose) output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         SurvivalSetup.Apply(world, options.Opponents, options.FreeMove);
         // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
@@ -86,17 +101,20 @@ public static class GameWindow
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
                 if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
                 bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
-                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A replay's world keeps the screen size each frame was recorded with.
+                if (replayInput is null) world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A paused world runs no frames, so it is fitted to a resized window here, at once.
-                if (pause.IsPaused && resized) world.FitToScreen();
+                if (pause.IsPaused && resized && replayInput is null) world.FitToScreen();
                 // The press that resumed play is the window's, not the game's: play goes on from the next frame.
                 if (!pause.IsPaused && !wasPaused)
                 {
-                    world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    if (replayInput is null) world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    else if (!replayInput.Step(world)) break; // the recorded frames, each with its length and screen size
                     echo?.AfterFrame(world);
                     shaker.Take(world.Shakes);
                     shaker.Advance(world.Clock.FrameTime);
                 }
+                if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
                 // Draw
                 Raylib.BeginDrawing();
@@ -126,6 +144,7 @@ public static class GameWindow
         }
         finally
         {
+            if (recording is not null && !Program.SaveReplay(recording, options.RecordPath!, error)) exitCode = ExitCodes.Failed;
             // Shut down: everything the library loaded goes before the window does.
             sounds?.Unload();
             renderer.Unload();

@@ -140,8 +140,7 @@ public sealed class BotInput : IInputSource, IAutomatedInput
         if (Showing(ui.menuScreenObj)) return ui.menuScreenObj;
         if (Showing(ui.winScreenObj)) return ui.winScreenObj;
         if (Showing(ui.looseScreenObj)) return ui.looseScreenObj;
-        // Only a bot sent to play survival rounds plays another one.
-        if (survival is null || Mode != PlayMode.Survival) return null;
+        if (survival is null) return null;
         if (Showing(survival.winScreenObj)) return survival.winScreenObj;
         if (Showing(survival.looseScreenObj)) return survival.looseScreenObj;
         return null;
@@ -149,14 +148,17 @@ public sealed class BotInput : IInputSource, IAutomatedInput
 
     private static bool Showing(SceneObject? screen) => screen.Exists() && screen.ActiveInHierarchy;
 
-    /// <summary>The button of the bot's choice on <paramref name="screen"/>: the mode's level on the menu, "Again" on a survival card.</summary>
+    /// <summary>The button of the bot's choice on <paramref name="screen"/>: the mode's level on the menu; on a survival card "Again", or "Menu" for a bot sent to play word levels.</summary>
     private Button? ChooseButton(SceneObject screen)
     {
         _buttons.Clear();
         screen.GetAllInChildren(_buttons);
         string wanted = Mode == PlayMode.Survival ? nameof(SurvivalScreens.MM_SurvivalBtnFunc) : nameof(UIManager.MM_StartBtnFunc);
+        // Only a bot sent to play survival rounds plays another one; one that strayed into a round (a stray click on
+        // the menu's survival button) goes back to the menu from its card.
+        string onSurvivalCard = Mode == PlayMode.Survival ? nameof(SurvivalScreens.sgp_AgainBtnFunc) : nameof(SurvivalScreens.sgp_MenuBtnFunc);
         for (int i = 0; i < _buttons.Count; i++)
-            if (_buttons[i].Method == wanted || _buttons[i].Method == nameof(SurvivalScreens.sgp_AgainBtnFunc)) return _buttons[i];
+            if (_buttons[i].Method == wanted || _buttons[i].Method == onSurvivalCard) return _buttons[i];
         return _buttons.Count > 0 ? _buttons[0] : null;
     }
 

@@ -31,6 +31,25 @@ public class HeadlessRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void BotForWordLevels_StrayedIntoASurvivalRound_GoesBackToTheMenuFromItsCard_AndPlaysItsLevel()
+    {
+        var run = new HeadlessRun(1, new MemoryPreferences());
+        bool strayed = false;
+        // A stray click on the menu's survival button, as random input makes now and then.
+        run.AfterFrame = () =>
+        {
+            var ui = run.World.Services.Get<UIManager>();
+            if (strayed || ui is null || !ui.menuScreenObj.ActiveInHierarchy || run.World.IsSceneLoadPending) return;
+            strayed = true;
+            run.World.Services.Get<SurvivalScreens>()!.BeginRound();
+        };
+
+        Assert.Equal(0, run.Play(1, TextWriter.Null, TextWriter.Null));
+        Assert.True(strayed);
+        Assert.Single(run.Results);
+    }
+
+    [Fact]
     public void SameSeed_PrintsTheSameLines()
     {
         Assert.Equal(Play(seed: 7, levels: 4).Lines, Play(seed: 7, levels: 4).Lines);

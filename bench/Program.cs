@@ -13,8 +13,10 @@ public static class Program
                   own step (library_step_us) and the engine's work around it (engine_physics_us), and bytes the game
                   allocated in frames that created or destroyed no object (bytes_per_frame over quiet_frames).
                   Frames that loaded a level are reported apart (level_loads, load_ms_mean, load_ms_max).
-          bench window --scene word [--seconds S]
-                  frames per second in a real window (run under xvfb-run) against a bare loop drawing the same primitives
+          bench window --scene word|survival [--seconds S]
+                  a frame of play in a real 480x980 window (run under xvfb-run), median, against the floor (an empty
+                  clear and swap) and a bare loop making the same mesh draws: scene, fps, frame_ms, floor_ms,
+                  bare_ms, ratio_to_floor, ratio_to_bare, and the processor time of each per frame
           bench startup
                   time to the first frame on screen of the published game against a minimal Raylib-cs program
                   (run under xvfb-run), medians of 5 starts each: game_ms, minimal_ms, ratio

@@ -25,14 +25,15 @@ public static class WindowBench
 
     public static int Run(string scene, double seconds)
     {
-        Action<World>? begin = scene switch
+        (Action<World> Begin, Func<World, bool> InPlay)? game = scene switch
         {
-            "word" => GameBench.BeginWordLevel,
+            "word" => (GameBench.BeginWordLevel, GameBench.InPlay),
+            "survival" => (GameBench.BeginSurvival, GameBench.InSurvivalPlay),
             _ => null,
         };
-        if (begin is null)
+        if (game is not var (begin, inPlay))
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: word.");
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: word, survival.");
             return 2;
         }
         if (Display.WhyUnavailable() is { } reason)
@@ -71,7 +72,7 @@ public static class WindowBench
             // Only frames in play count; the level is begun again whenever it ends.
             double frameMs = Measure(seconds, () =>
             {
-                if (!GameBench.InPlay(world)) begin(world);
+                if (!inPlay(world)) begin(world);
                 Play();
             }, out double frameCpu);
             var (drawn, culled) = renderer.LastMeshes;

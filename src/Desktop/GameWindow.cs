@@ -5,7 +5,9 @@ using WordDodge.Desktop.Input;
 using WordDodge.Desktop.Launch;
 using WordDodge.Desktop.Session;
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
+using WordDodge.Engine.Rendering;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Player;
@@ -28,12 +30,18 @@ public static class GameWindow
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
-        // Initialise. The world is built, and the code of a frame readied, while the window opens: neither needs
-        // the other before the first frame.
-        using var progress = new FilePreferences(options.PrefsPath, error.WriteLine);
-        var built = Task.Run(() => BuildWorld(options, progress, output));
+        // Initialise. The world is built, the code of a frame readied and the fonts of the first frame rasterised
+        // while the window opens: none of them needs the window.
+        // A replay starts from the progress it recorded and never touches the player's file.
+        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        IPreferences progress = file ?? replay!.StartingProgress();
+        if (replay is not null) options = options with { Seed = replay.Seed };
+        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
+        var fonts = new FontCache(FontPath);
+        var built = Task.Run(() => BuildWorld(options, progress, output, fonts));
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -41,6 +49,7 @@ public static class GameWindow
         {
             error.WriteLine(Display.WindowFailed);
             built.Wait();
+            fonts.Unload();
             return ExitCodes.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -48,7 +57,6 @@ public static class GameWindow
         FitToMonitor();
 
         if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
-        var fonts = new FontCache(FontPath);
         var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
@@ -62,6 +70,15 @@ public static class GameWindow
 
         var world = built.GetAwaiter().GetResult();
         world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
+        var replayInput = replay?.Playback();
+        if (replayInput is not null) world.InputSource = replayInput;
+        if (recording is not null)
+        {
+            var source = new RecordingInput(world.InputSource, recording);
+            recording.Automated = source.IsAutomated;
+            world.InputSource = source;
+        }
+        var watch = new LevelWatch(world);
         if (options.Verbose) output.WriteLine($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         SurvivalSetup.Apply(world, options.Opponents, options.FreeMove);
         // A player asking for the survival level gets it in place of the menu; the bot presses its button itself.
@@ -84,17 +101,20 @@ public static class GameWindow
                 int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
                 if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
                 bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
-                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A replay's world keeps the screen size each frame was recorded with.
+                if (replayInput is null) world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A paused world runs no frames, so it is fitted to a resized window here, at once.
-                if (pause.IsPaused && resized) world.FitToScreen();
+                if (pause.IsPaused && resized && replayInput is null) world.FitToScreen();
                 // The press that resumed play is the window's, not the game's: play goes on from the next frame.
                 if (!pause.IsPaused && !wasPaused)
                 {
-                    world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    if (replayInput is null) world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
+                    else if (!replayInput.Step(world)) break; // the recorded frames, each with its length and screen size
                     echo?.AfterFrame(world);
                     shaker.Take(world.Shakes);
                     shaker.Advance(world.Clock.FrameTime);
                 }
+                if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
                 // Draw
                 Raylib.BeginDrawing();
@@ -124,6 +144,7 @@ public static class GameWindow
         }
         finally
         {
+            if (recording is not null && !Program.SaveReplay(recording, options.RecordPath!, error)) exitCode = ExitCodes.Failed;
             // Shut down: everything the library loaded goes before the window does.
             sounds?.Unload();
             renderer.Unload();
@@ -142,9 +163,10 @@ public static class GameWindow
     /// <summary>
     /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
     /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
-    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it.
+    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it. The text
+    /// sizes the spare's interface shows are rasterised in <paramref name="fonts"/>.
     /// </summary>
-    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output)
+    private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output, FontCache fonts)
     {
         var world = GameScenes.CreateWorld(new WorldOptions
         {
@@ -172,7 +194,22 @@ public static class GameWindow
         });
         spare.Start();
         spare.Step(ScriptedFrameTime);
+        fonts.Prepare(TextSizes(spare));
         return world;
+    }
+
+    /// <summary>The pixel sizes of the texts the world's interfaces show now.</summary>
+    private static IEnumerable<float> TextSizes(World world)
+    {
+        var sizes = new List<float>();
+        foreach (var canvas in RenderRegistry.Of(world).Canvases)
+        {
+            if (!canvas.IsShowing) continue;
+            foreach (var element in canvas.Elements)
+                if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0)
+                    sizes.Add(text.FontSize * canvas.ScaleFactor * element.Scale);
+        }
+        return sizes;
     }
 
     private static void HandleWindowKeys(KeyPresses keys, PauseState pause, CuePlayer cues, Overlay overlay, World world)

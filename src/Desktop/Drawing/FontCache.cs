@@ -9,13 +9,17 @@ namespace WordDodge.Desktop.Drawing;
 /// atlas would, so the atlases have none, and nothing is made on the first draw. Animated text that changes size
 /// every frame loads at most one font per rung. Use with the window open; unload before it closes.
 /// </summary>
-public sealed class FontCache
+public sealed unsafe class FontCache
 {
+    // The library's padding around each glyph of a font atlas, as its own loader uses.
+    private const int GlyphPadding = 4;
+
     /// <summary>The rungs in pixels; larger text scales up the last one.</summary>
     public static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 240];
 
     private readonly string _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly Prepared?[] _prepared = new Prepared?[Sizes.Length];
     private readonly int[] _codepoints;
 
     public FontCache(string path)
@@ -36,14 +40,66 @@ public sealed class FontCache
         return Sizes.Length - 1;
     }
 
+    /// <summary>
+    /// Rasterises the atlases that text of these sizes will ask for, on the calling thread and without the window
+    /// (which may still be opening); <see cref="Get"/> then only sends them to the graphics card. Call it before
+    /// the first <see cref="Get"/>, and not while another thread uses this cache.
+    /// </summary>
+    public void Prepare(IEnumerable<float> pixels)
+    {
+        if (!File.Exists(_path)) return;
+        byte[]? data = null;
+        foreach (float p in pixels)
+        {
+            int rung = RungFor(p);
+            if (_prepared[rung] is not null || _fonts[rung] is not null) continue;
+            data ??= File.ReadAllBytes(_path);
+            _prepared[rung] = Rasterise(data, Sizes[rung]);
+        }
+    }
+
+    private Prepared? Rasterise(byte[] data, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* codepoints = _codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        // Each glyph keeps its own picture for drawing into images (the letters' faces), cut from the atlas.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Prepared(atlas, glyphs, recs);
+    }
+
     public Font Get(float pixels)
     {
         int rung = RungFor(pixels);
         if (_fonts[rung] is { } loaded) return loaded;
-        var font = Raylib.LoadFontEx(_path, Sizes[rung], _codepoints, _codepoints.Length);
+        var font = _prepared[rung] is { } ready ? Upload(ready, Sizes[rung]) : Raylib.LoadFontEx(_path, Sizes[rung], _codepoints, _codepoints.Length);
+        _prepared[rung] = null;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[rung] = font;
+        return font;
+    }
+
+    private Font Upload(Prepared ready, int size)
+    {
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(ready.Atlas),
+            Recs = ready.Recs,
+            Glyphs = ready.Glyphs,
+        };
+        Raylib.UnloadImage(ready.Atlas);
         return font;
     }
 
@@ -54,6 +110,21 @@ public sealed class FontCache
         {
             if (_fonts[i] is { } font && font.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(font);
             _fonts[i] = null;
+            // Prepared and never asked for: its parts are freed as the library would free a font's.
+            if (_prepared[i] is { } unused)
+            {
+                Raylib.UnloadImage(unused.Atlas);
+                Raylib.UnloadFontData(unused.Glyphs, _codepoints.Length);
+                Raylib.MemFree(unused.Recs);
+                _prepared[i] = null;
+            }
         }
+    }
+
+    private sealed class Prepared(Image atlas, GlyphInfo* glyphs, Rectangle* recs)
+    {
+        public readonly Image Atlas = atlas;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
     }
 }

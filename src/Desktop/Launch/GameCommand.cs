@@ -105,6 +105,11 @@ public static class GameCommand
         Refuse(root, replay, seed, "A replay brings its own seed: leave out --seed.");
         Refuse(root, replay, levels, "A replay plays the levels it recorded: leave out --levels.");
         Refuse(root, replay, autoplay, "A replay brings its own input: leave out --autoplay.");
+        // A recording holds the seed, the progress and the input, not a round's chosen opponents or way of moving.
+        Refuse(root, record, opponents, "A recording keeps the survival round's usual opponents: leave out --opponents.");
+        Refuse(root, record, freeMove, "A recording keeps the survival round's stepping: leave out --free-move.");
+        Refuse(root, replay, opponents, "A replay brings its own round: leave out --opponents.");
+        Refuse(root, replay, freeMove, "A replay brings its own round: leave out --free-move.");
         Refuse(root, replay, prefs, "A replay brings the saved progress it began with and never writes a file: leave out --prefs.");
         root.Validators.Add(r =>
         {

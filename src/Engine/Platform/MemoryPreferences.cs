@@ -6,6 +6,13 @@ public class MemoryPreferences : IPreferences
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _said = new(StringComparer.Ordinal);
 
+    public MemoryPreferences()
+    {
+    }
+
+    /// <summary>A store that begins with <paramref name="values"/> (strings, ints and <see cref="PreservedValue"/>s).</summary>
+    public MemoryPreferences(IEnumerable<KeyValuePair<string, object>> values) => Load(values);
+
     /// <summary>Where warnings and type mismatches are reported, if anywhere.</summary>
     public Action<string>? Report { get; set; }
 

@@ -18,7 +18,7 @@ namespace WordDodge.Game.Autoplay;
 /// <see cref="PlayMode.Survival"/> it presses the menu's survival button and the survival cards' "Again", and only
 /// dodges: the opponents fall to the props.
 /// </summary>
-public sealed class BotInput : IInputSource
+public sealed class BotInput : IInputSource, IAutomatedInput
 {
     /// <summary>How far a swipe drags, in pixels: well past the detector's dead zone.</summary>
     public const float SwipeLength = 160f;
@@ -56,6 +56,8 @@ public sealed class BotInput : IInputSource
 
     /// <summary>Swipes the bot has made.</summary>
     public int Swipes { get; private set; }
+
+    public bool IsAutomated => true;
 
     public void Fill(InputState state, World world)
     {

@@ -1,14 +1,15 @@
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Scenes;
-using WordDodge.Game.Word;
 
 namespace WordDodge.Game.Autoplay;
 
 /// <summary>
-/// Plays word levels with the bot and no window, one frame of 1/60 s at a time, and writes one JSON line per
-/// level and a summary line. The same seed and saved progress give the same lines.
+/// Plays word levels with the bot (or another input source) and no window, one frame of 1/60 s at a time, and
+/// writes one JSON line per level and a summary line. The same seed and saved progress give the same lines; a
+/// run may be recorded, and a recording played back to print the same lines again.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -18,25 +19,33 @@ public sealed class HeadlessRun
     public const double LevelTimeLimit = 900;
 
     private readonly World _world;
-    private readonly BotInput _bot = new();
-    private GamePlayManager? _level;
-    private double _begunAt = -1;
-    private int _levelNumber;
-    private int _env;
-    private string _word = "";
-    private bool _ended;
+    private readonly LevelWatch _watch;
+    private InputRecording? _recording;
 
-    public HeadlessRun(int seed, IPreferences preferences, GameLog? log = null)
+    public HeadlessRun(int seed, IPreferences preferences, GameLog? log = null, IInputSource? input = null)
     {
         _world = GameScenes.CreateWorld(new WorldOptions { Seed = seed, Preferences = preferences });
         if (log?.Echo is not null) _world.Log.Echo = log.Echo;
-        _world.InputSource = _bot;
+        _world.InputSource = input ?? new BotInput();
+        _watch = new LevelWatch(_world);
         _world.Start();
     }
 
     public World World => _world;
 
     public List<LevelResult> Results { get; } = [];
+
+    /// <summary>Called after every frame <see cref="Play"/> steps, for checks from outside.</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Writes every frame's input and every printed line into <paramref name="recording"/> from now on.</summary>
+    public void RecordInto(InputRecording recording)
+    {
+        _recording = recording;
+        var source = new RecordingInput(_world.InputSource!, recording);
+        recording.Automated = source.IsAutomated;
+        _world.InputSource = source;
+    }
 
     /// <summary>Plays <paramref name="levels"/> levels, writing each line as it ends. Returns 0, or 1 when the bot got stuck.</summary>
     public int Play(int levels, TextWriter output, TextWriter errors)
@@ -45,10 +54,11 @@ public sealed class HeadlessRun
         while (Results.Count < levels)
         {
             _world.Step(FrameTime);
-            if (Observe() is { } result)
+            AfterFrame?.Invoke();
+            if (_watch.Observe() is { } result)
             {
                 Results.Add(result);
-                output.WriteLine(result.ToJson());
+                Say(output, result.ToJson());
                 levelStart = _world.Clock.GameTime;
             }
             else if (_world.Clock.GameTime - levelStart > LevelTimeLimit)
@@ -58,40 +68,57 @@ public sealed class HeadlessRun
             }
         }
         // Like a player, press the last level's button too, so the saved progress ends where a player's would.
-        var last = _level;
-        for (int i = 0; i < 600 && ReferenceEquals(GamePlayManager.Instance, last); i++) _world.Step(FrameTime);
-        output.WriteLine(LevelResult.SummaryJson(Results));
+        var last = _watch.Level;
+        for (int i = 0; i < 600 && ReferenceEquals(_world.Services.Get<GamePlayManager>(), last); i++)
+        {
+            _world.Step(FrameTime);
+            AfterFrame?.Invoke();
+        }
+        Say(output, LevelResult.SummaryJson(Results));
         return 0;
     }
 
-    private LevelResult? Observe()
+    /// <summary>
+    /// Plays a recording back frame by frame (the world must have been made with its seed and saved progress),
+    /// printing the lines it gives. Returns 0 when they are the recorded run's lines, else 1 with the first difference.
+    /// </summary>
+    public static int Replay(InputRecording recording, TextWriter output, TextWriter errors)
     {
-        var level = GamePlayManager.Instance;
-        if (!level.Exists() || level.World != _world) return null;
-        if (!ReferenceEquals(level, _level))
+        var replay = recording.Playback();
+        var run = new HeadlessRun(recording.Seed, recording.StartingProgress(), input: replay);
+        var lines = new List<string>();
+        while (replay.Step(run._world))
         {
-            _level = level;
-            _begunAt = -1;
-            _ended = false;
+            if (run._watch.Observe() is not { } result) continue;
+            run.Results.Add(result);
+            lines.Add(result.ToJson());
+            output.WriteLine(lines[^1]);
         }
-        if (_begunAt < 0 && level.start)
+        if (recording.Lines.Count > 0 && recording.Lines[^1].StartsWith("{\"levels\"", StringComparison.Ordinal))
         {
-            _begunAt = _world.Clock.GameTime;
-            _levelNumber = _world.Preferences.GetInt(SavedKeys.LvlNo);
-            _env = _world.Preferences.GetInt(SavedKeys.EnvNo);
-            var puzzle = WordCollector.singleton;
-            _word = puzzle.Exists() && puzzle.World == _world ? puzzle.currentWord : "";
+            lines.Add(LevelResult.SummaryJson(run.Results));
+            output.WriteLine(lines[^1]);
         }
-        if (_ended || _begunAt < 0 || !(level.win || level.loose)) return null;
-        _ended = true;
-        return new LevelResult(_levelNumber, _env, _word, level.win, _world.Clock.GameTime - _begunAt, HeartsLost());
+        return CompareLines(recording.Lines, lines, errors);
     }
 
-    private static int HeartsLost()
+    /// <summary>0 when a replay printed the recorded lines; else 1, saying where they part.</summary>
+    public static int CompareLines(IReadOnlyList<string> recorded, IReadOnlyList<string> replayed, TextWriter errors)
     {
-        int lost = 0;
-        foreach (var heart in UIManager.Instance.gp_RedPlayer)
-            if (!heart.Enabled) lost++;
-        return lost;
+        for (int i = 0; i < Math.Max(recorded.Count, replayed.Count); i++)
+        {
+            string was = i < recorded.Count ? recorded[i] : "(nothing)";
+            string now = i < replayed.Count ? replayed[i] : "(nothing)";
+            if (was == now) continue;
+            errors.WriteLine($"The replay went another way than the recorded run at line {i + 1}: recorded {was}, replayed {now}.");
+            return 1;
+        }
+        return 0;
+    }
+
+    private void Say(TextWriter output, string line)
+    {
+        output.WriteLine(line);
+        _recording?.Lines.Add(line);
     }
 }

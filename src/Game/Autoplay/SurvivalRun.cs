@@ -1,4 +1,5 @@
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.Platform;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
@@ -26,18 +27,52 @@ public sealed class SurvivalRun
     private double _begunAt = -1;
     private int _env;
     private bool _ended;
+    private InputRecording? _recording;
 
-    public SurvivalRun(int seed, IPreferences preferences, GameLog? log = null)
+    public SurvivalRun(int seed, IPreferences preferences, GameLog? log = null, IInputSource? input = null)
     {
         _world = GameScenes.CreateWorld(new WorldOptions { Seed = seed, Preferences = preferences });
         if (log?.Echo is not null) _world.Log.Echo = log.Echo;
-        _world.InputSource = new BotInput { Mode = PlayMode.Survival };
+        _world.InputSource = input ?? new BotInput { Mode = PlayMode.Survival };
         _world.Start();
     }
 
     public World World => _world;
 
     public List<RoundResult> Results { get; } = [];
+
+    /// <summary>Called after every frame <see cref="Play"/> steps, for checks from outside.</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Writes every frame's input and every printed line into <paramref name="recording"/> from now on.</summary>
+    public void RecordInto(InputRecording recording)
+    {
+        _recording = recording;
+        var source = new RecordingInput(_world.InputSource!, recording);
+        recording.Automated = source.IsAutomated;
+        _world.InputSource = source;
+    }
+
+    /// <summary>Plays a recorded survival run back; 0 when it prints the recorded lines, else 1 with the first difference.</summary>
+    public static int Replay(InputRecording recording, TextWriter output, TextWriter errors)
+    {
+        var replay = recording.Playback();
+        var run = new SurvivalRun(recording.Seed, recording.StartingProgress(), input: replay);
+        var lines = new List<string>();
+        while (replay.Step(run._world))
+        {
+            if (run.Observe() is not { } result) continue;
+            run.Results.Add(result);
+            lines.Add(result.ToJson());
+            output.WriteLine(lines[^1]);
+        }
+        if (recording.Lines.Count > lines.Count)
+        {
+            lines.Add(RoundResult.SummaryJson(run.Results));
+            output.WriteLine(lines[^1]);
+        }
+        return HeadlessRun.CompareLines(recording.Lines, lines, errors);
+    }
 
     /// <summary>Plays <paramref name="rounds"/> rounds, writing each line as it ends. Returns 0, or 1 when a round never ended.</summary>
     public int Play(int rounds, TextWriter output, TextWriter errors)
@@ -46,10 +81,11 @@ public sealed class SurvivalRun
         while (Results.Count < rounds)
         {
             _world.Step(FrameTime);
+            AfterFrame?.Invoke();
             if (Observe() is { } result)
             {
                 Results.Add(result);
-                output.WriteLine(result.ToJson());
+                Say(output, result.ToJson());
                 roundStart = _world.Clock.GameTime;
             }
             else if (_world.Clock.GameTime - roundStart > RoundTimeLimit)
@@ -58,8 +94,14 @@ public sealed class SurvivalRun
                 return 1;
             }
         }
-        output.WriteLine(RoundResult.SummaryJson(Results));
+        Say(output, RoundResult.SummaryJson(Results));
         return 0;
+    }
+
+    private void Say(TextWriter output, string line)
+    {
+        output.WriteLine(line);
+        _recording?.Lines.Add(line);
     }
 
     private RoundResult? Observe()

@@ -1,4 +1,5 @@
 using WordDodge.Engine;
+using WordDodge.Engine.Input;
 using WordDodge.Engine.UI;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Opponents;
@@ -95,7 +96,7 @@ public sealed class SurvivalSetup : Behaviour
     /// </summary>
     public bool Open()
     {
-        if (!showCard || !card.Exists() || World.InputSource is BotInput) return false;
+        if (!showCard || !card.Exists() || World.InputSource is IAutomatedInput { IsAutomated: true }) return false;
         Refresh();
         UIManager.Instance.menuScreenObj.SetActive(false);
         card.SetActive(true);

@@ -133,7 +133,7 @@ public sealed class SurviGamePlayManager : Behaviour
             if (!_loseShown && !win)
             {
                 _loseShown = true;
-                SurvivalScreens.Instance?.ShowLose();
+                World.Services.Get<SurvivalScreens>()?.ShowLose();
             }
         }
     }
@@ -209,7 +209,7 @@ public sealed class SurviGamePlayManager : Behaviour
     public IEnumerator Win()
     {
         yield return Wait.Seconds(WinScreenDelay);
-        (SurvivalScreens.Instance ?? throw new MissingObjectException("No survival screens.")).ShowWin();
+        (World.Services.Get<SurvivalScreens>() ?? throw new MissingObjectException("No survival screens.")).ShowWin();
     }
 
     private IPlayerState Player =>

@@ -10,13 +10,6 @@ namespace WordDodge.Game.Flow;
 /// </summary>
 public sealed class SurvivalScreens : Behaviour
 {
-    /// <summary>The registered survival screens; the last one created wins.</summary>
-    public static SurvivalScreens? Instance
-    {
-        get => Services.Resolve<SurvivalScreens>();
-        set => Services.Assign(value);
-    }
-
     /// <summary>The card shown when the player is the last one standing.</summary>
     public SceneObject winScreenObj = null!;
 
@@ -47,7 +40,7 @@ public sealed class SurvivalScreens : Behaviour
     /// <summary>The menu's survival button: the set-up card, or where there is none the round at once.</summary>
     public void MM_SurvivalBtnFunc()
     {
-        if (SurvivalSetup.Instance?.Open() == true) return;
+        if (World.Services.Get<SurvivalSetup>()?.Open() == true) return;
         BeginRound();
     }
 

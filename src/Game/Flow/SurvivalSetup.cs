@@ -20,13 +20,6 @@ public sealed class SurvivalSetup : Behaviour
     public const string UnwinnableLine = "Not all of them can be knocked out:";
     public const string UnwinnableMore = "the round ends when you are out, or leave it (Esc, Leave).";
 
-    /// <summary>The registered set-up; the last one created wins.</summary>
-    public static SurvivalSetup? Instance
-    {
-        get => Services.Resolve<SurvivalSetup>();
-        set => Services.Assign(value);
-    }
-
     /// <summary>The kind of each opponent, in the order of the blue, green and violet opponents.</summary>
     public OpponentKind[] kinds = OpponentKinds.Default();
 
@@ -119,7 +112,7 @@ public sealed class SurvivalSetup : Behaviour
     public void su_PlayBtnFunc()
     {
         card?.SetActive(false);
-        SurvivalScreens.Instance?.BeginRound();
+        World.Services.Get<SurvivalScreens>()?.BeginRound();
     }
 
     /// <summary>"Back": the menu again.</summary>

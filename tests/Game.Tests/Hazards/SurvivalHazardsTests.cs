@@ -24,7 +24,7 @@ public class SurvivalHazardsTests
         world.Start();
         world.StepFrames(2, Frame);
         // Straight into a round with three knock-out opponents, past the set-up card.
-        SurvivalScreens.Instance!.BeginRound();
+        world.Services.Get<SurvivalScreens>()!.BeginRound();
         world.Step(Frame);
         Assert.Equal(GameScenes.SurvivalLevel, world.CurrentScene);
         if (bot) world.InputSource = new BotInput();
@@ -123,7 +123,7 @@ public class SurvivalHazardsTests
         world.StepSeconds(40, Frame);
 
         Assert.Equal(lives, player.playerLife);
-        Assert.False(SurvivalScreens.Instance!.looseScreenObj.ActiveSelf);
+        Assert.False(world.Services.Get<SurvivalScreens>()!.looseScreenObj.ActiveSelf);
         Assert.Equal(0, Count(world, o => o.Get<RollingHazard>() is not null && o.ActiveInHierarchy));
     }
 

@@ -62,6 +62,10 @@ public abstract class Collider : Component
         if (IsLive) World.Physics.OnShapeChanged(this);
     }
 
+    // Made with the object rather than on its first activation: a pooled copy that waits inactive, or a part
+    // switched on mid-play, then costs nothing when it goes live.
+    private protected override void OnAttached() => Shape ??= new ColliderShape(this);
+
     private protected override void OnLiveChanged(bool live)
     {
         if (live) World.Physics.Register(this);

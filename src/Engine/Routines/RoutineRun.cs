@@ -34,6 +34,7 @@ internal sealed class RoutineRun
     {
         IsRunning = false;
         Generation++;
+        (Steps as RoutineSteps)?.Release();
         Owner = null;
         Steps = null;
         WaitingFor = default;

@@ -5,7 +5,8 @@ namespace WordDodge.Engine.Routines;
 /// <summary>
 /// Runs the timed routines and delayed calls of every component. Routines resume after the every-frame calls;
 /// deactivating or destroying an object ends its components' routines; an exception ends only the routine that threw.
-/// Run records are pooled, so starting a routine in steady play costs only the iterator that the caller made.
+/// Run records are pooled, so starting a routine in steady play costs only the iterator that the caller made
+/// (nothing for <see cref="RoutineSteps"/>, which go back to their spares when their run is over).
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -39,7 +40,11 @@ public sealed class RoutineRunner
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         StartedCount++;
-        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy) return new Routine(owner, null);
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            (steps as RoutineSteps)?.Release();
+            return new Routine(owner, null);
+        }
         var run = _spare.Count > 0 ? _spare.Pop() : new RoutineRun();
         run.Begin(owner, steps);
         _routines.Add(run);
@@ -165,7 +170,7 @@ public sealed class RoutineRunner
         {
             routine.IsRunning = false;
             _hasFinished = true;
-            _world.ReportFault(routine.Owner!, "routine " + steps.GetType().Name, ex);
+            _world.ReportFault(routine.Owner!, "routine " + (steps is RoutineSteps named ? named.Name : steps.GetType().Name), ex);
             return;
         }
         if (!routine.IsRunning) return;

@@ -90,11 +90,15 @@ public sealed class SurviGamePlayManager : Behaviour
 
     private bool _loseShown;
 
+    // The schedule that starts with play is made with the level: starting it mid-play then costs nothing.
+    private IEnumerator? _playSchedule;
+
     protected override void OnCreated()
     {
         // Sized now, so the schedules' cycles allocate nothing.
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
+        _playSchedule = tmpIEnum();
         if (Prefs.HasKey(SavedKeys.SurviGameManage) && Prefs.GetString(SavedKeys.SurviGameManage) == SavedKeys.Start)
         {
             spgm = true;
@@ -117,7 +121,8 @@ public sealed class SurviGamePlayManager : Behaviour
         if (!charStarted && boolCountDown)
         {
             charStarted = true;
-            StartRoutine(tmpIEnum());
+            StartRoutine(_playSchedule ?? tmpIEnum());
+            _playSchedule = null;
         }
 
         if (Player.playerdead)

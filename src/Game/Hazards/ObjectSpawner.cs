@@ -104,30 +104,49 @@ public sealed class ObjectSpawner : Behaviour
     public void ToCall() => StartRoutine(Spawner());
 
     /// <summary>One burst of <see cref="spawnnum"/> + 1 attempts a second apart; it starts the next one itself.</summary>
-    public IEnumerator Spawner()
+    public IEnumerator Spawner() => RoutineSteps.Take(_burstSpares, _burstStep ??= BurstStep, nameof(Spawner));
+
+    // Bursts follow one another all through the round: their steps are reused rather than made anew each time.
+    private readonly Stack<RoutineSteps> _burstSpares = new();
+    private Func<RoutineSteps, bool>? _burstStep;
+
+    private bool BurstStep(RoutineSteps steps)
     {
-        if (startTime <= 0f) yield break;
-        if (startTime <= GrowthThreshold && !isspawnCount)
+        switch (steps.Stage)
         {
-            Log.Write(GrowthLogLine);
-            isspawnCount = true;
-            spawnnum += Growth;
+            case 0:
+                if (startTime <= 0f) return steps.End();
+                if (startTime <= GrowthThreshold && !isspawnCount)
+                {
+                    Log.Write(GrowthLogLine);
+                    isspawnCount = true;
+                    spawnnum += Growth;
+                }
+                steps.Stage = 1;
+                goto case 1;
+            case 1:
+                if (steps.Count <= spawnnum)
+                {
+                    steps.Stage = 2;
+                    return steps.Pause(Wait.Seconds(AttemptGap));
+                }
+                // A burst with no attempt has waited no time; chaining the next at once would never return.
+                steps.Stage = 3;
+                if (spawnnum < 0)
+                {
+                    ReportEmptyBursts();
+                    return steps.Pause(null);
+                }
+                goto default;
+            case 2:
+                SpawnAttempt();
+                steps.Count++;
+                steps.Stage = 1;
+                goto case 1;
+            default:
+                if (!stopSpwaner) StartRoutine(Spawner());
+                return steps.End();
         }
-
-        for (int i = 0; i <= spawnnum; i++)
-        {
-            yield return Wait.Seconds(AttemptGap);
-            SpawnAttempt();
-        }
-
-        // A burst with no attempt has waited no time; chaining the next at once would never return.
-        if (spawnnum < 0)
-        {
-            ReportEmptyBursts();
-            yield return null;
-        }
-
-        if (!stopSpwaner) StartRoutine(Spawner());
     }
 
     private void SpawnAttempt()

@@ -151,25 +151,41 @@ public sealed class AIWithOverlap : Behaviour
     }
 
     /// <summary>One move to the claimed cell: 40 units/s, then a snap onto its marker and a turn to a random heading.</summary>
-    public IEnumerator Move()
-    {
-        walking = true;
-        while (!CompareVectorsIgnoreY(Transform.Position, desiredPosition))
-        {
-            if (!iscollision)
-            {
-                Transform.Position = Vectors.MoveTowards(Transform.Position, desiredPosition, WalkSpeed * Time.FrameTime);
-                Anim.SetFloat(SpeedParameter, 1f);
-            }
-            yield return null;
-        }
+    public IEnumerator Move() => RoutineSteps.Take(_moveSpares, _moveStep ??= MoveStep, nameof(Move));
 
-        Transform.Position = desiredPosition;
-        int heading = Headings.Random(Random, rot);
-        Tweens.LocalRotateTo(Owner, new Vector3(0f, heading, 0f), ArrivalTurnTime);
-        Anim.SetFloat(SpeedParameter, 0f);
-        yield return Wait.Seconds(ArrivalTurnTime);
-        walking = false;
+    // Opponents step cell to cell all through play: the move's steps are reused rather than made anew each time.
+    private readonly Stack<RoutineSteps> _moveSpares = new();
+    private Func<RoutineSteps, bool>? _moveStep;
+
+    private bool MoveStep(RoutineSteps steps)
+    {
+        switch (steps.Stage)
+        {
+            case 0:
+                walking = true;
+                steps.Stage = 1;
+                goto case 1;
+            case 1:
+                if (!CompareVectorsIgnoreY(Transform.Position, desiredPosition))
+                {
+                    if (!iscollision)
+                    {
+                        Transform.Position = Vectors.MoveTowards(Transform.Position, desiredPosition, WalkSpeed * Time.FrameTime);
+                        Anim.SetFloat(SpeedParameter, 1f);
+                    }
+                    return steps.Pause(null);
+                }
+
+                Transform.Position = desiredPosition;
+                int heading = Headings.Random(Random, rot);
+                Tweens.LocalRotateTo(Owner, new Vector3(0f, heading, 0f), ArrivalTurnTime);
+                Anim.SetFloat(SpeedParameter, 0f);
+                steps.Stage = 2;
+                return steps.Pause(Wait.Seconds(ArrivalTurnTime));
+            default:
+                walking = false;
+                return steps.End();
+        }
     }
 
     protected override void OnTriggerEntered(Collider other)
@@ -209,31 +225,55 @@ public sealed class AIWithOverlap : Behaviour
     /// <summary>After a hit: the knock-out's removal, or the recovery (back onto the claimed cell, then a blink).</summary>
     public IEnumerator OpponentDeath(float time)
     {
-        if (isOpponentDead)
+        var steps = RoutineSteps.Take(_deathSpares, _deathStep ??= DeathStep, nameof(OpponentDeath));
+        steps.Seconds = time;
+        return steps;
+    }
+
+    private readonly Stack<RoutineSteps> _deathSpares = new();
+    private Func<RoutineSteps, bool>? _deathStep;
+
+    private const int KnockOutStage = 10;
+
+    private bool DeathStep(RoutineSteps steps)
+    {
+        switch (steps.Stage)
         {
-            yield return Wait.Seconds(1f);
-            Required(rigid, nameof(rigid)).Constraints = FlyingConstraints;
-            CallLater(nameof(OpponentDie), RemovalDelay);
-            yield break;
+            case 0:
+                if (isOpponentDead)
+                {
+                    steps.Stage = KnockOutStage;
+                    return steps.Pause(Wait.Seconds(1f));
+                }
+                steps.Stage = 1;
+                return steps.Pause(Wait.Seconds(2f));
+            case KnockOutStage:
+                Required(rigid, nameof(rigid)).Constraints = FlyingConstraints;
+                CallLater(nameof(OpponentDie), RemovalDelay);
+                return steps.End();
+            case 1:
+                Required(rigid, nameof(rigid)).Constraints = WalkingConstraints;
+                steps.Stage = 2;
+                return steps.Pause(Wait.Seconds(1f));
+            case 2:
+                Anim.Play(CharacterAnimations.Idle);
+                Transform.Position = desiredPosition;
+                walking = false;
+                steps.Held = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
+                    ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
+                steps.Stage = 3;
+                goto default;
+            default:
+                // The blink: the skin off and on, a step apart.
+                if (steps.Count < BlinkChanges)
+                {
+                    ((SkinnedRenderer)steps.Held!).Enabled = steps.Count % 2 != 0;
+                    steps.Count++;
+                    return steps.Pause(Wait.Seconds(steps.Seconds));
+                }
+                iscollision = false;
+                return steps.End();
         }
-
-        yield return Wait.Seconds(2f);
-        Required(rigid, nameof(rigid)).Constraints = WalkingConstraints;
-        yield return Wait.Seconds(1f);
-
-        Anim.Play(CharacterAnimations.Idle);
-        Transform.Position = desiredPosition;
-        walking = false;
-
-        var skin = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
-            ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
-        for (int i = 0; i < BlinkChanges; i++)
-        {
-            skin.Enabled = i % 2 != 0;
-            yield return Wait.Seconds(time);
-        }
-
-        iscollision = false;
     }
 
     /// <summary>Takes the knocked-out character out of the game, and its companion with it.</summary>

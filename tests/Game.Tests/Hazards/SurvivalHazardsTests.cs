@@ -149,9 +149,10 @@ public class SurvivalHazardsTests
         Assert.Equal(Trace(7), Trace(7));
     }
 
-    // Past the drops' countdown, with every pool at its working size, the hazards add nothing to a frame's garbage.
+    // Past the drops' countdown, with every pool at its working size, nothing in a quiet frame makes garbage: not the
+    // hazards, not the opponents' moves and hits, not the bursts, though all of them start routines all through play.
     [Fact]
-    public void SurvivalRound_SteadyPlay_QuietFramesAllocateOnlyTheIteratorsOfTheRoutinesTheyStart()
+    public void SurvivalRound_SteadyPlay_QuietFramesAllocateNothingButThePhysicsLibrarysOneGrowth()
     {
         static (World, FrameMeter) Play()
         {
@@ -175,6 +176,9 @@ public class SurvivalHazardsTests
                          $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
         Assert.Equal(0, world.FaultCount);
         Assert.True(meter.QuietFrames > 600, figures);
-        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * 64 + 8 * 1024, figures);
+        Assert.True(meter.QuietRoutineStarts > 10, $"too few routines were started to tell: {figures}");
+        // The physics library now and then grows a table of its own inside a step (about 5 KB, once), keyed by
+        // process-wide shape numbers, so when differs from run to run; a cost per routine start or per hit is far above it.
+        Assert.True(meter.QuietBytes <= 8 * 1024, figures);
     }
 }

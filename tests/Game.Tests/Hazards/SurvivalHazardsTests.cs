@@ -27,7 +27,8 @@ public class SurvivalHazardsTests
         world.Services.Get<SurvivalScreens>()!.BeginRound();
         world.Step(Frame);
         Assert.Equal(GameScenes.SurvivalLevel, world.CurrentScene);
-        if (bot) world.InputSource = new BotInput();
+        // One round each: the bot plays it and then stays on its card.
+        if (bot) world.InputSource = new BotInput { Mode = PlayMode.Survival, ButtonDelay = float.MaxValue };
         return world;
     }
 

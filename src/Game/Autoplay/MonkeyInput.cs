@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Input;
+using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Autoplay;
 
@@ -16,10 +17,12 @@ public sealed class MonkeyInput : IInputSource, IAutomatedInput
 
     private readonly BotInput _bot;
     private readonly Random _random;
+    private readonly PlayMode _mode;
 
     public MonkeyInput(int seed, PlayMode mode = PlayMode.Word)
     {
         _random = new Random(seed);
+        _mode = mode;
         _bot = new BotInput { ButtonDelay = 0.3f, Mode = mode };
     }
 
@@ -31,6 +34,9 @@ public sealed class MonkeyInput : IInputSource, IAutomatedInput
     public void Fill(InputState state, World world)
     {
         _bot.Fill(state, world);
+        // The word level has no way back to the menu, so a stray tap on its start button would end a survival run's
+        // rounds for good: outside the survival level only the bot plays there.
+        if (_mode == PlayMode.Survival && world.CurrentScene != GameScenes.SurvivalLevel) return;
         if (_random.NextDouble() >= Mischief) return;
 
         switch (_random.Next(6))

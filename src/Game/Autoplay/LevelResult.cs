@@ -10,14 +10,7 @@ public readonly record struct LevelResult(int Level, int Env, string Word, bool 
 
     public static string SummaryJson(IReadOnlyList<LevelResult> results)
     {
-        int won = 0;
-        double total = 0;
-        foreach (var r in results)
-        {
-            if (r.Won) won++;
-            total += r.Seconds;
-        }
-        double mean = results.Count == 0 ? 0 : total / results.Count;
+        var (won, mean) = ResultTally.Of(results, static r => r.Won, static r => r.Seconds);
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"levels\":{results.Count},\"won\":{won},\"lost\":{results.Count - won},\"mean_seconds\":{mean:F2}}}");
     }

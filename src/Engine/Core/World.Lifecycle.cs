@@ -13,6 +13,10 @@ public sealed partial class World
     private readonly List<Behaviour> _afterFrameCalls = [];
     private readonly List<Behaviour> _physicsCalls = [];
     private readonly List<Behaviour?> _pendingStart = [];
+    // Whether anything joined the pending list since the last pass over it. Whatever makes a waiting behaviour
+    // ready to start (being enabled, its object activated) also adds it again, so a pass without additions would
+    // only find the same ones still waiting.
+    private bool _pendingStartAdded;
     private readonly List<Component> _scratchComponents = [];
 
     // Creation calls are held back while a scene is built or a template copied, then run in build order.
@@ -82,7 +86,7 @@ public sealed partial class World
             else
             {
                 c.HandleLiveChanged(true);
-                if (c is Behaviour { HasStarted: false, Enabled: true } b) _pendingStart.Add(b);
+                if (c is Behaviour { HasStarted: false, Enabled: true } b) AddPendingStart(b);
             }
         }
         _scratchComponents.Clear();
@@ -103,7 +107,13 @@ public sealed partial class World
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        if (b.IsCreated && !b.HasStarted) _pendingStart.Add(b);
+        if (b.IsCreated && !b.HasStarted) AddPendingStart(b);
+    }
+
+    private void AddPendingStart(Behaviour b)
+    {
+        _pendingStart.Add(b);
+        _pendingStartAdded = true;
     }
 
     private void CopyComponents(SceneObject obj)
@@ -130,7 +140,7 @@ public sealed partial class World
         {
             ReportFault(b, "OnCreated", ex);
         }
-        if (b.Enabled && !b.IsDestroyed) _pendingStart.Add(b);
+        if (b.Enabled && !b.IsDestroyed) AddPendingStart(b);
     }
 
     /// <summary>Destroys the object and everything below it. It counts as missing at once; its memory goes at the end of the frame.</summary>

@@ -39,29 +39,55 @@ public sealed partial class PhysicsWorld
             var trigger = _triggers[i];
             var shape = trigger.Shape!;
             if (trigger.Native is null) continue;
-            _candidates.Clear();
             var box = shape.WorldBoundingBox;
+            if (trigger.Body is null)
+            {
+                // A static trigger only ever pairs with shapes that move with a body: there are few of those,
+                // while the tree would also hand it every static shape around it.
+                for (int b = 0; b < _bodies.Count; b++)
+                {
+                    var attached = _bodies[b].Attached;
+                    for (int k = 0; k < attached.Count; k++)
+                    {
+                        var other = attached[k];
+                        if (other.Shape is { } otherShape && Near(box, otherShape.WorldBoundingBox)) Consider(trigger, shape, other, otherShape);
+                    }
+                }
+                continue;
+            }
+            _candidates.Clear();
             tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
-                var other = otherShape.Collider;
-                // Two triggers find each other twice; the one with the lower id speaks for the pair.
-                if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue;
-                if (other.Native == trigger.Native) continue;
-                if (trigger.Body is null && other.Body is null) continue;
-                if (!Overlaps(shape, otherShape)) continue;
-                long key = PairKey(trigger.PhysicsId, other.PhysicsId);
-                if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) continue;
-                _entries.Add(trigger.PhysicsId < other.PhysicsId
-                    ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
-                    : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
-            }
+                if (_candidates[k] is ColliderShape otherShape) Consider(trigger, shape, otherShape.Collider, otherShape);
         }
         _candidates.Clear();
         if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
+
+    private void Consider(Collider trigger, ColliderShape shape, Collider other, ColliderShape otherShape)
+    {
+        if (otherShape == shape) return;
+        // Two triggers find each other twice; the one with the lower id speaks for the pair.
+        if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) return;
+        if (other.Native == trigger.Native) return;
+        if (trigger.Body is null && other.Body is null) return;
+        if (!Overlaps(shape, otherShape)) return;
+        long key = PairKey(trigger.PhysicsId, other.PhysicsId);
+        if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) return;
+        _entries.Add(trigger.PhysicsId < other.PhysicsId
+            ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
+            : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
+    }
+
+    // Boxes that overlap or nearly touch: every pair the shape test could call overlapping, with room for its
+    // tolerance. The tree's own boxes are looser still, so the two ways find the same overlaps.
+    private const float NearSlack = 1e-3f;
+
+    private static bool Near(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X + NearSlack && b.Min.X <= a.Max.X + NearSlack &&
+        a.Min.Y <= b.Max.Y + NearSlack && b.Min.Y <= a.Max.Y + NearSlack &&
+        a.Min.Z <= b.Max.Z + NearSlack && b.Min.Z <= a.Max.Z + NearSlack;
 
     /// <summary>
     /// Tells both objects of each new pair, in pair order. A handler may deactivate or destroy either side;

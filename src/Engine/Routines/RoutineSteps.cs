@@ -52,6 +52,15 @@ public sealed class RoutineSteps : IEnumerator
         return steps;
     }
 
+    /// <summary>
+    /// Puts steps for <paramref name="count"/> runs of <paramref name="step"/> among <paramref name="spares"/> ahead of
+    /// time, for a routine whose first run comes in the middle of play: its first <see cref="Take"/> then costs nothing.
+    /// </summary>
+    public static void Reserve(Stack<RoutineSteps> spares, Func<RoutineSteps, bool> step, string name, int count = 1)
+    {
+        for (int i = 0; i < count; i++) spares.Push(new RoutineSteps(step, spares, name));
+    }
+
     /// <summary>Waits for <paramref name="wait"/> (what an iterator would yield), then steps again.</summary>
     public bool Pause(object? wait)
     {

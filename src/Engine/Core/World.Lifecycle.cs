@@ -27,6 +27,11 @@ public sealed partial class World
     private readonly HashSet<(SceneObject, string)> _reportedObjectFaults = [];
     private bool _destroyedSinceLastRelease;
 
+    // What the end of the frame lets go of: destroyed objects, and the live objects that lost a component. Kept
+    // apart so that letting go costs what was destroyed, not a walk over every object of the scene.
+    private readonly List<SceneObject> _destroyedObjects = [];
+    private readonly List<SceneObject> _lostComponents = [];
+
     [Flags]
     private enum Calls
     {
@@ -155,7 +160,8 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        HierarchyChanges++;
+        _destroyedObjects.Add(obj);
+        obj.Transform.NoteHierarchyChange();
         DestroyedCount++;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -185,7 +191,8 @@ public sealed partial class World
         if (component.IsDestroyed) return;
         if (component.IsCreated && component.Owner.ActiveInHierarchy) component.HandleLiveChanged(false);
         component.MarkDestroyed();
-        HierarchyChanges++;
+        _lostComponents.Add(component.Owner);
+        component.Owner.Transform.NoteHierarchyChange();
         if (component is Behaviour b)
         {
             Routines.StopAll(b);
@@ -199,18 +206,18 @@ public sealed partial class World
     {
         if (!_destroyedSinceLastRelease) return;
         _destroyedSinceLastRelease = false;
-        for (int i = 0; i < _objects.Count; i++)
+        for (int i = 0; i < _destroyedObjects.Count; i++) _destroyedObjects[i].Transform.DetachFromParentForRelease();
+        for (int i = 0; i < _lostComponents.Count; i++)
         {
-            var o = _objects[i];
-            if (o.IsDestroyed) o.Transform.DetachFromParentForRelease();
-            else
-            {
-                var list = o.Components;
-                for (int k = list.Count - 1; k >= 0; k--)
-                    if (list[k].IsDestroyed) o.RemoveComponent(list[k]);
-            }
+            var o = _lostComponents[i];
+            if (o.IsDestroyed) continue;
+            var list = o.Components;
+            for (int k = list.Count - 1; k >= 0; k--)
+                if (list[k].IsDestroyed) o.RemoveComponent(list[k]);
         }
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        if (_destroyedObjects.Count > 0) _objects.RemoveAll(static o => o.IsDestroyed);
+        _destroyedObjects.Clear();
+        _lostComponents.Clear();
         _frameCalls.RemoveAll(static b => b.IsDestroyed);
         _afterFrameCalls.RemoveAll(static b => b.IsDestroyed);
         _physicsCalls.RemoveAll(static b => b.IsDestroyed);

@@ -14,6 +14,16 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
+    // The shape test of a pair depends only on the two shapes and their bodies' poses, so a pair that rests (a
+    // character standing on the floor) is not tested again until one of them moves: the last step's tests, by pair.
+    private Dictionary<long, PairTest> _tests = [];
+    private Dictionary<long, PairTest> _testsBefore = [];
+    private int _mostTests;
+
+    private readonly record struct PairTest(
+        ColliderShape A, int VersionA, int VersionB, JVector PositionA, JQuaternion OrientationA,
+        JVector PositionB, JQuaternion OrientationB, bool Overlapping);
+
     // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
     private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
@@ -26,12 +36,17 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         _overlapping.EnsureCapacity(room);
         _overlappingBefore.EnsureCapacity(room);
+        int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
+        _tests.EnsureCapacity(tests);
+        _testsBefore.EnsureCapacity(tests);
     }
 
     private void FindTriggerEntries()
     {
         (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
         _overlapping.Clear();
+        (_testsBefore, _tests) = (_tests, _testsBefore);
+        _tests.Clear();
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
@@ -62,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
+        if (_tests.Count > _mostTests) _mostTests = _tests.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
 
@@ -72,8 +88,8 @@ public sealed partial class PhysicsWorld
         if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) return;
         if (other.Native == trigger.Native) return;
         if (trigger.Body is null && other.Body is null) return;
-        if (!Overlaps(shape, otherShape)) return;
         long key = PairKey(trigger.PhysicsId, other.PhysicsId);
+        if (!Test(key, shape, otherShape)) return;
         if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) return;
         _entries.Add(trigger.PhysicsId < other.PhysicsId
             ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
@@ -117,14 +133,26 @@ public sealed partial class PhysicsWorld
             _world.DispatchTriggerEntered(body.Owner, other);
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    /// <summary>Whether the two shapes overlap: the last step's answer when nothing of the pair has changed since.</summary>
+    private bool Test(long key, ColliderShape a, ColliderShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        if (!_testsBefore.TryGetValue(key, out var test) || test.A != a || test.VersionA != a.Version || test.VersionB != b.Version ||
+            !Same(test.PositionA, pa) || !Same(test.OrientationA, qa) || !Same(test.PositionB, pb) || !Same(test.OrientationB, qb))
+        {
+            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, NarrowPhase.Overlap(a, b, qa, qb, pa, pb));
+        }
+        _tests[key] = test;
+        return test.Overlapping;
     }
+
+    // Exactly the same numbers: the test is repeated for any change at all.
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

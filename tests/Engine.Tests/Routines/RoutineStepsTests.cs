@@ -14,6 +14,8 @@ public class RoutineStepsTests
 
         public RoutineSteps Take() => RoutineSteps.Take(Spares, Step, "TwoFrames");
 
+        public void Reserve() => RoutineSteps.Reserve(Spares, Step, "TwoFrames");
+
         private bool Step(RoutineSteps steps)
         {
             if (steps.Count < 2)
@@ -50,6 +52,23 @@ public class RoutineStepsTests
         Assert.Single(fixture.Journal);
         world.StepFrames(3);
         Assert.Equal(2, fixture.Journal.Count);
+    }
+
+    [Fact]
+    public void ReservedSteps_ServeTheFirstRun()
+    {
+        var (world, r) = Setup();
+        var fixture = new Fixture();
+        fixture.Reserve();
+        var reserved = fixture.Spares.Peek();
+
+        var steps = fixture.Take();
+        r.StartRoutine(steps);
+        world.StepFrames(4);
+
+        Assert.Same(reserved, steps);
+        Assert.Single(fixture.Journal);
+        Assert.Same(reserved, Assert.Single(fixture.Spares));
     }
 
     [Fact]

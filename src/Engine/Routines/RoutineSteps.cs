@@ -53,12 +53,14 @@ public sealed class RoutineSteps : IEnumerator
     }
 
     /// <summary>
-    /// Puts steps for <paramref name="count"/> runs of <paramref name="step"/> among <paramref name="spares"/> ahead of
-    /// time, for a routine whose first run comes in the middle of play: its first <see cref="Take"/> then costs nothing.
+    /// Makes spares for <paramref name="step"/> until <paramref name="spares"/> holds at least <paramref name="count"/>,
+    /// so that the first runs in play make nothing either. Call it while the scene is built, where allocating is
+    /// expected: as many as the runs that may overlap.
     /// </summary>
-    public static void Reserve(Stack<RoutineSteps> spares, Func<RoutineSteps, bool> step, string name, int count = 1)
+    public static void Reserve(Stack<RoutineSteps> spares, Func<RoutineSteps, bool> step, string name, int count)
     {
-        for (int i = 0; i < count; i++) spares.Push(new RoutineSteps(step, spares, name));
+        spares.EnsureCapacity(count);
+        while (spares.Count < count) spares.Push(new RoutineSteps(step, spares, name));
     }
 
     /// <summary>Waits for <paramref name="wait"/> (what an iterator would yield), then steps again.</summary>

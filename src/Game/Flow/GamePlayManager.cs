@@ -85,7 +85,7 @@ public sealed class GamePlayManager : Behaviour
         // The schedule refills these every cycle; sized now, its first cycle allocates nothing.
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
-        RoutineSteps.Reserve(_scheduleSpares, _scheduleStep ??= ScheduleStep, nameof(tmpIEnum));
+        RoutineSteps.Reserve(_scheduleSpares, _scheduleStep ??= ScheduleStep, nameof(tmpIEnum), 1);
         if (Prefs.HasKey(SavedKeys.GameManage) && Prefs.GetString(SavedKeys.GameManage) == SavedKeys.Restart) Continue();
     }
 

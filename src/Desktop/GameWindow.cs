@@ -163,7 +163,8 @@ public static class GameWindow
     /// <summary>
     /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
     /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
-    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it. The text
+    /// types loaded; the spare also makes the ray casts its shadows would need, which the first draw otherwise
+    /// waits for. The spare has progress of its own in memory: the player's is never touched by it. The text
     /// sizes the spare's interface shows are rasterised in <paramref name="fonts"/>.
     /// </summary>
     private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output, FontCache fonts)
@@ -194,6 +195,7 @@ public static class GameWindow
         });
         spare.Start();
         spare.Step(ScriptedFrameTime);
+        BlobShadows.FindGrounds(spare);
         fonts.Prepare(TextSizes(spare));
         return world;
     }

@@ -13,10 +13,18 @@ public sealed class CommandLine
 
     public const string VersionName = "--version";
 
-    private readonly Dictionary<string, string?> _values = new(StringComparer.Ordinal);
+    // By the option's place in the list: a value as written ("true" or "false" for a flag), and how often given.
+    private readonly IReadOnlyList<CommandOption> _options;
+    private readonly string?[] _values;
+    private readonly int[] _counts;
     private readonly List<string> _errors = [];
 
-    private CommandLine() { }
+    private CommandLine(IReadOnlyList<CommandOption> options)
+    {
+        _options = options;
+        _values = new string?[options.Count];
+        _counts = new int[options.Count];
+    }
 
     public bool HelpAsked { get; private set; }
 
@@ -26,19 +34,18 @@ public sealed class CommandLine
     public IReadOnlyList<string> Errors => _errors;
 
     /// <summary>True when <paramref name="option"/> was on the command line (a flag given as <c>false</c> included).</summary>
-    public bool Given(CommandOption option) => _values.ContainsKey(option.Name);
+    public bool Given(CommandOption option) => _counts[IndexOf(option)] > 0;
 
     /// <summary>The option's value as written, or null when it was not given. A flag's is "true" or "false".</summary>
-    public string? Value(CommandOption option) => _values.GetValueOrDefault(option.Name);
+    public string? Value(CommandOption option) => _values[IndexOf(option)];
 
     /// <summary>A flag that was given and not turned off.</summary>
     public bool IsSet(CommandOption option) => Value(option) is { } text && bool.Parse(text);
 
     public static CommandLine Parse(IReadOnlyList<string> given, IReadOnlyList<CommandOption> options)
     {
-        var result = new CommandLine();
+        var result = new CommandLine(options);
         var args = result.Expand(given);
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         bool onlyArguments = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -64,12 +71,13 @@ public sealed class CommandLine
                 continue;
             }
             var (name, joined) = Split(token);
-            var option = Find(options, name);
-            if (option is null)
+            int at = Find(options, name);
+            if (at < 0)
             {
                 result.Unrecognised(token);
                 continue;
             }
+            var option = options[at];
             string? value;
             if (option.IsFlag)
             {
@@ -88,12 +96,13 @@ public sealed class CommandLine
                 result.AddError($"Required argument missing for option: '{option.Name}'.");
                 continue;
             }
-            // A flag said twice says the same thing; a value given twice is one too many.
-            if (!option.IsFlag) counts[option.Name] = counts.GetValueOrDefault(option.Name) + 1;
-            result._values[option.Name] = value;
+            result._counts[at]++;
+            result._values[at] = value;
         }
-        foreach (var (name, count) in counts)
-            if (count > 1) result.AddError($"Option '{name}' expects a single argument but {count} were provided.");
+        // A flag said twice says the same thing; a value given twice is one too many.
+        for (int i = 0; i < options.Count; i++)
+            if (!options[i].IsFlag && result._counts[i] > 1)
+                result.AddError($"Option '{options[i].Name}' expects a single argument but {result._counts[i]} were provided.");
         return result;
     }
 
@@ -141,11 +150,18 @@ public sealed class CommandLine
         return at < 0 ? (token, null) : (token[..at], token[(at + 1)..]);
     }
 
-    private static CommandOption? Find(IReadOnlyList<CommandOption> options, string name)
+    private static int Find(IReadOnlyList<CommandOption> options, string name)
     {
         for (int i = 0; i < options.Count; i++)
-            if (options[i].Name == name) return options[i];
-        return null;
+            if (options[i].Name == name) return i;
+        return -1;
+    }
+
+    private int IndexOf(CommandOption option)
+    {
+        for (int i = 0; i < _options.Count; i++)
+            if (ReferenceEquals(_options[i], option)) return i;
+        throw new ArgumentException($"{option.Name} is not an option of this command line.", nameof(option));
     }
 
     private static bool TryReadSwitch(string text, out string value)

@@ -24,7 +24,7 @@ public static class GameCommand
     private static readonly CommandOption Mode = CommandOption.Value("--mode", "word|survival",
         "word (the default) or survival: which level --headless and --autoplay play, and where the window opens.");
     private static readonly CommandOption Opponents = CommandOption.Value("--opponents", "KIND,KIND,KIND",
-        $"The survival round's three opponents, from {OpponentKinds.Names()} (only overlap can be knocked out); the round then begins without its set-up card.");
+        $"The survival round's three opponents, from {KindNames()} (only overlap can be knocked out); the round then begins without its set-up card.");
     private static readonly CommandOption FreeMove = CommandOption.Flag("--free-move", "In the survival round, move freely with the arrow keys, WASD or a stick instead of stepping.");
     private static readonly CommandOption Levels = CommandOption.Value("--levels", "N", "How many levels a headless or monkey run plays.") with { DefaultText = "1" };
     private static readonly CommandOption Seed = CommandOption.Value("--seed", "S", "Fix the random generator (default: from the clock).");
@@ -155,6 +155,14 @@ public static class GameCommand
         }, output, error);
     }
 
+    // The kinds' names as the help lists them, joined here: the generic list helpers would be compiled at start-up.
+    private static string KindNames()
+    {
+        string names = "";
+        foreach (var kind in OpponentKinds.All) names += (names.Length > 0 ? ", " : "") + OpponentKinds.Name(kind);
+        return names;
+    }
+
     /// <summary>The name the program was started by, as the help's usage line shows it.</summary>
     private static string ExecutableName() =>
         Environment.GetCommandLineArgs() is [var first, ..] ? Path.GetFileNameWithoutExtension(first) : "WordDodge";
@@ -163,18 +171,7 @@ public static class GameCommand
         Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0.0";
 
     /// <summary>A terminal's width folds the help; a file or a pipe gets whole lines.</summary>
-    private static int HelpWidth(TextWriter output)
-    {
-        if (!ReferenceEquals(output, Console.Out) || Console.IsOutputRedirected) return int.MaxValue;
-        try
-        {
-            return Console.WindowWidth > 0 ? Console.WindowWidth : int.MaxValue;
-        }
-        catch (IOException)
-        {
-            return int.MaxValue;
-        }
-    }
+    private static int HelpWidth(TextWriter output) => (output as ConsoleWriter)?.TerminalWidth ?? int.MaxValue;
 
     private static void Add(List<string> errors, string message)
     {

@@ -52,6 +52,17 @@ public sealed class RoutineSteps : IEnumerator
         return steps;
     }
 
+    /// <summary>
+    /// Makes spares for <paramref name="step"/> until <paramref name="spares"/> holds at least <paramref name="count"/>,
+    /// so that the first runs in play make nothing either. Call it while the scene is built, where allocating is
+    /// expected: as many as the runs that may overlap.
+    /// </summary>
+    public static void Reserve(Stack<RoutineSteps> spares, Func<RoutineSteps, bool> step, string name, int count)
+    {
+        spares.EnsureCapacity(count);
+        while (spares.Count < count) spares.Push(new RoutineSteps(step, spares, name));
+    }
+
     /// <summary>Waits for <paramref name="wait"/> (what an iterator would yield), then steps again.</summary>
     public bool Pause(object? wait)
     {

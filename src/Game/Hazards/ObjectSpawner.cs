@@ -67,6 +67,8 @@ public sealed class ObjectSpawner : Behaviour
     protected override void OnCreated()
     {
         if (!World.Services.RegisterFirstLive(this)) World.Destroy(Owner);
+        // Each burst starts the next before it ends, so two runs overlap; made now, the first bursts in play make nothing.
+        else RoutineSteps.Reserve(_burstSpares, _burstStep ??= BurstStep, nameof(Spawner), 2);
     }
 
     protected override void OnBeforeFirstFrame()

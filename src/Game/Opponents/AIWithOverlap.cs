@@ -109,6 +109,13 @@ public sealed class AIWithOverlap : Behaviour
     /// <summary>Where the claimed cell's marker stands: the move's goal and the recovery's snap.</summary>
     public Vector3 DesiredPosition => desiredPosition;
 
+    // Made with the opponent, so that its first move and first hit in play make nothing either.
+    protected override void OnCreated()
+    {
+        RoutineSteps.Reserve(_moveSpares, _moveStep ??= MoveStep, nameof(Move), 1);
+        RoutineSteps.Reserve(_deathSpares, _deathStep ??= DeathStep, nameof(OpponentDeath), 1);
+    }
+
     protected override void OnBeforeFirstFrame()
     {
         rigid = Owner.Get<RigidBody>();

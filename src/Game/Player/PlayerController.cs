@@ -126,6 +126,8 @@ public sealed class PlayerController : Behaviour, IPlayerState
     {
         myBody = Owner.Get<RigidBody>();
         anim = Owner.Get<Animator>();
+        // Made with the character, so that its first hit in play makes nothing either.
+        RoutineSteps.Reserve(_deathSpares, _deathStep ??= DeathStep, nameof(Death), 1);
     }
 
     protected override void OnBeforeFirstFrame()
@@ -202,32 +204,57 @@ public sealed class PlayerController : Behaviour, IPlayerState
     /// <summary>Recovery after a hit, started with <paramref name="time"/> = 0.2: the death path, the return to walking, the blink.</summary>
     public IEnumerator Death(float time)
     {
-        if (playerdead)
+        var steps = RoutineSteps.Take(_deathSpares, _deathStep ??= DeathStep, nameof(Death));
+        steps.Seconds = time;
+        return steps;
+    }
+
+    // Hits come all through play: the recovery's steps are reused rather than made anew each time.
+    private readonly Stack<RoutineSteps> _deathSpares = new();
+    private Func<RoutineSteps, bool>? _deathStep;
+
+    private bool DeathStep(RoutineSteps steps)
+    {
+        switch (steps.Stage)
         {
-            yield return Wait.Seconds(1f);
-            Body.Constraints = FlyingConstraints;
-            CallLater(nameof(Die), RemovalDelay);
+            case 0:
+                if (playerdead)
+                {
+                    steps.Stage = 1;
+                    return steps.Pause(Wait.Seconds(1f));
+                }
+                goto case 2;
+            case 1:
+                Body.Constraints = FlyingConstraints;
+                CallLater(nameof(Die), RemovalDelay);
+                goto case 2;
+            case 2:
+                desiredPosition = Transform.Position;
+                steps.Stage = 3;
+                return steps.Pause(Wait.Seconds(2f));
+            case 3:
+                Body.Constraints = WalkingConstraints;
+                steps.Stage = 4;
+                return steps.Pause(Wait.Seconds(1f));
+            case 4:
+                canWalk = true;
+                Anim.Play(CharacterAnimations.Idle);
+                Alphacollided = false;
+                steps.Held = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
+                    ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
+                steps.Stage = 5;
+                goto default;
+            default:
+                // The blink: the skin off and on, a step apart.
+                if (steps.Count < BlinkChanges)
+                {
+                    ((SkinnedRenderer)steps.Held!).Enabled = steps.Count % 2 != 0;
+                    steps.Count++;
+                    return steps.Pause(Wait.Seconds(steps.Seconds));
+                }
+                collided = false;
+                return steps.End();
         }
-
-        desiredPosition = Transform.Position;
-        yield return Wait.Seconds(2f);
-
-        Body.Constraints = WalkingConstraints;
-        yield return Wait.Seconds(1f);
-
-        canWalk = true;
-        Anim.Play(CharacterAnimations.Idle);
-        Alphacollided = false;
-
-        var skin = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
-            ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
-        for (int i = 0; i < BlinkChanges; i++)
-        {
-            skin.Enabled = i % 2 != 0;
-            yield return Wait.Seconds(time);
-        }
-
-        collided = false;
     }
 
     /// <summary>Destroys <paramref name="particle"/> after 0.5 s.</summary>

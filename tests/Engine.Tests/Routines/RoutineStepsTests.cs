@@ -11,8 +11,13 @@ public class RoutineStepsTests
     {
         public readonly Stack<RoutineSteps> Spares = new();
         public readonly List<string> Journal = [];
+        private readonly Func<RoutineSteps, bool> _step;
 
-        public RoutineSteps Take() => RoutineSteps.Take(Spares, Step, "TwoFrames");
+        public Fixture() => _step = Step;
+
+        public RoutineSteps Take() => RoutineSteps.Take(Spares, _step, "TwoFrames");
+
+        public void Reserve(int count) => RoutineSteps.Reserve(Spares, _step, "TwoFrames", count);
 
         private bool Step(RoutineSteps steps)
         {
@@ -82,5 +87,55 @@ public class RoutineStepsTests
         r.StartRoutine(fixture.Take());
         Assert.Single(fixture.Spares);
         Assert.Empty(fixture.Journal);
+    }
+
+    [Fact]
+    public void ReservedSteps_FirstRunsInPlay_EvenOverlapping_MakeNothing()
+    {
+        Quiet? q = null;
+        var world = TestWorlds.Started(w => q = w.CreateObject("quiet").Add<Quiet>());
+        // The runner's own run records, which any routine needs once.
+        var other = new Fixture();
+        q!.StartRoutine(other.Take());
+        q.StartRoutine(other.Take());
+        world.StepFrames(4);
+
+        // Each measured window is a fixture's very first runs.
+        var fixtures = new Queue<Fixture>();
+        for (int i = 0; i < 3; i++)
+        {
+            var f = new Fixture();
+            f.Journal.EnsureCapacity(2);
+            f.Reserve(2);
+            fixtures.Enqueue(f);
+        }
+        var measured = fixtures.ToArray();
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            var fixture = fixtures.Dequeue();
+            q.StartRoutine(fixture.Take());
+            q.StartRoutine(fixture.Take());
+            world.StepFrames(4);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.All(measured, f => Assert.Equal(2, f.Journal.Count));
+        Assert.All(measured, f => Assert.Equal(2, f.Spares.Count));
+    }
+
+    private sealed class Quiet : Behaviour;
+
+    [Fact]
+    public void Reserve_TopsUpToTheCount_AndKeepsWhatIsThere()
+    {
+        var fixture = new Fixture();
+        fixture.Reserve(1);
+        var first = fixture.Spares.Peek();
+        fixture.Reserve(3);
+        fixture.Reserve(2);
+
+        Assert.Equal(3, fixture.Spares.Count);
+        Assert.Contains(first, fixture.Spares);
+        Assert.Equal(3, fixture.Spares.Distinct().Count());
     }
 }

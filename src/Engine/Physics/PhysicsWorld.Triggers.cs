@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         _overlapping.EnsureCapacity(room);
         _overlappingBefore.EnsureCapacity(room);
+        _entries.EnsureCapacity(room);
+        // A trigger's box can hold every live collider.
+        _candidates.EnsureCapacity(ColliderRoom);
     }
 
     private void FindTriggerEntries()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using WordDodge.Desktop.Audio;
 using WordDodge.Desktop.Drawing;
@@ -33,22 +34,18 @@ public static class GameWindow
     /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
-        // Initialise. The world is built, the code of a frame readied and the fonts of the first frame rasterised
-        // while the window opens: none of them needs the window.
-        // A replay starts from the progress it recorded and never touches the player's file.
-        using var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
-        IPreferences progress = file ?? replay!.StartingProgress();
+        // Initialise. The saved progress is read, the world built, the code of a frame readied and the fonts of the
+        // first frame rasterised on a thread of its own while the window opens: none of them needs the window.
         if (replay is not null) options = options with { Seed = replay.Seed };
-        var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
         var fonts = new FontCache(FontPath);
-        var built = Task.Run(() => BuildWorld(options, progress, output, fonts));
+        var built = Task.Factory.StartNew(() => Prepare(options, replay, output, error, fonts), TaskCreationOptions.LongRunning);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(Display.WindowFailed);
-            built.Wait();
+            built.GetAwaiter().GetResult().File?.Dispose();
             fonts.Unload();
             return ExitCodes.Failed;
         }
@@ -68,7 +65,8 @@ public static class GameWindow
         var echo = options.Verbose ? new SwipeEcho(output) : null;
         var shaker = new ViewShaker();
 
-        var world = built.GetAwaiter().GetResult();
+        var (world, file, recording, started) = built.GetAwaiter().GetResult();
+        using var progressFile = file;
         world.InputSource = options.Autoplay ? new BotInput { Mode = options.Mode } : new DesktopInput(new RaylibDevices(keys));
         var replayInput = replay?.Playback();
         if (replayInput is not null) world.InputSource = replayInput;
@@ -129,7 +127,7 @@ public static class GameWindow
                 // Sound
                 if (sounds is null)
                 {
-                    if (options.Verbose) output.WriteLine($"first frame: {StartedFor().TotalMilliseconds:F0} ms after start");
+                    if (options.Verbose) output.WriteLine($"first frame: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms after start");
                     sounds = SoundBank.Load();
                     if (options.Verbose) output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
                 }
@@ -154,16 +152,39 @@ public static class GameWindow
         return exitCode;
     }
 
-    private static TimeSpan StartedFor()
+    /// <summary>
+    /// Everything the window waits for before its first frame: the saved progress (a replay's own, which leaves the
+    /// player's file alone), the recording begun, the built world, and for <c>--verbose</c> the clock's reading at
+    /// the process's start (asking the system for it takes a few milliseconds, so it is asked here).
+    /// </summary>
+    private static (World World, FilePreferences? File, InputRecording? Recording, long Started) Prepare(
+        LaunchOptions options, InputRecording? replay, TextWriter output, TextWriter error, FontCache fonts)
     {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return DateTime.Now - process.StartTime;
+        long started = 0;
+        if (options.Verbose)
+        {
+            using var process = Process.GetCurrentProcess();
+            started = Stopwatch.GetTimestamp() - (long)((DateTime.Now - process.StartTime).TotalSeconds * Stopwatch.Frequency);
+        }
+        var file = replay is null ? new FilePreferences(options.PrefsPath, error.WriteLine) : null;
+        try
+        {
+            IPreferences progress = file ?? replay!.StartingProgress();
+            var recording = options.RecordPath is null ? null : GameVersion.BeginRecording(options.Seed, progress, "window");
+            return (BuildWorld(options, progress, output, fonts), file, recording, started);
+        }
+        catch
+        {
+            file?.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
     /// The started world, sized for the window it will get (each frame resizes it to the real one), and a frame of a
     /// spare world of the same seed, thrown away, so that the first real frame finds its code compiled and its
-    /// types loaded. The spare has progress of its own in memory: the player's is never touched by it. The text
+    /// types loaded; the spare also makes the ray casts its shadows would need, which the first draw otherwise
+    /// waits for. The spare has progress of its own in memory: the player's is never touched by it. The text
     /// sizes the spare's interface shows are rasterised in <paramref name="fonts"/>.
     /// </summary>
     private static World BuildWorld(LaunchOptions options, IPreferences progress, TextWriter output, FontCache fonts)
@@ -194,6 +215,7 @@ public static class GameWindow
         });
         spare.Start();
         spare.Step(ScriptedFrameTime);
+        BlobShadows.FindGrounds(spare);
         fonts.Prepare(TextSizes(spare));
         return world;
     }

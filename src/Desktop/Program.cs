@@ -10,9 +10,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Asking the display takes a connection to it: that runs while the command line is read.
-        var display = Task.Run(static () => Display.WhyUnavailable());
-        return GameCommand.Run(args, (options, output, error) => Launch(options, output, error, display), Console.Out, Console.Error);
+        // Asking the display takes a connection to it: that runs while the command line is read, on a thread of its
+        // own (the thread pool's start-up would cost the window more than the thread).
+        var display = Task.Factory.StartNew(static () => Display.WhyUnavailable(), TaskCreationOptions.LongRunning);
+        return GameCommand.Run(args, (options, output, error) => Launch(options, output, error, display), ConsoleWriter.Output(), ConsoleWriter.Error());
     }
 
     /// <summary>Starts the mode the options ask for.</summary>

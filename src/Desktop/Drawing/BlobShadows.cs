@@ -40,8 +40,7 @@ public sealed class BlobShadows
             if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
             var transform = mesh.Transform;
             var centre = transform.TransformPoint(mesh.Offset);
-            float ground = 0f;
-            if (world.Physics.Raycast(centre, -Vector3.UnitY, Reach, LayerMask.Everything, out var hit)) ground = hit.Point.Y;
+            float ground = GroundUnder(world, centre);
             float height = MathF.Max(0f, centre.Y - ground);
 
             var scale = Vector3.Abs(transform.LossyScale) * mesh.Size;
@@ -57,6 +56,20 @@ public sealed class BlobShadows
         }
         if (begun) QuadBatch.End();
     }
+
+    /// <summary>
+    /// Makes the ray casts that drawing the world's shadows makes, and draws nothing. A spare world stepped on
+    /// another thread while the window opens readies their code this way, so the first frame does not wait for it.
+    /// </summary>
+    public static void FindGrounds(World world)
+    {
+        foreach (var mesh in RenderRegistry.Of(world).MeshRenderers)
+            if (mesh.CastsBlobShadow && mesh.IsVisible) GroundUnder(world, mesh.Transform.TransformPoint(mesh.Offset));
+    }
+
+    // The ground straight below, or height 0 where there is none.
+    private static float GroundUnder(World world, Vector3 centre) =>
+        world.Physics.Raycast(centre, -Vector3.UnitY, Reach, LayerMask.Everything, out var hit) ? hit.Point.Y : 0f;
 
     public void Unload() => Raylib.UnloadTexture(_texture);
 }

@@ -157,6 +157,14 @@ public sealed class GameCommandTests : IDisposable
     [InlineData(new[] { "--headless", "--opponents", "grid,grid,grid" }, "add --mode survival")]
     [InlineData(new[] { "--headless", "--mode", "survival", "--free-move" }, "the bot steps")]
     [InlineData(new[] { "--autoplay", "--free-move" }, "the bot steps")]
+    [InlineData(new[] { "--prefs", "--verbose" }, "Required argument missing for option: '--prefs'")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "Option '--seed' expects a single argument but 2 were provided")]
+    [InlineData(new[] { "--opponents", "grid,grid,grid", "--opponents", "path,path,path" }, "Option '--opponents' expects a single argument")]
+    [InlineData(new[] { "--verbose", "maybe" }, "Unrecognized command or argument 'maybe'")]
+    [InlineData(new[] { "--verbose=maybe" }, "it takes true or false")]
+    [InlineData(new[] { "--headless", "--", "--levels" }, "Unrecognized command or argument '--levels'")]
+    [InlineData(new[] { "--version", "--headless" }, "--version option cannot be combined")]
+    [InlineData(new[] { "@{dir}/missing.rsp" }, "Response file not found")]
     public void BadInput_SaysWhatIsWrongAndNeverLaunches(string[] args, string message)
     {
         int code = Invoke(args.Select(a => a.Replace("{dir}", _folder)).ToArray());
@@ -190,6 +198,31 @@ public sealed class GameCommandTests : IDisposable
         Assert.Null(_launched.Opponents);
     }
 
+    [Theory]
+    [InlineData(new[] { "--mode=survival", "--seed:5", "--headless" }, "Survival 5 True")]
+    [InlineData(new[] { "--headless", "false", "--seed", "-5" }, "Word -5 False")]
+    [InlineData(new[] { "--headless=TRUE", "--mode", "word", "--seed=+5" }, "Word 5 True")]
+    [InlineData(new[] { "@{dir}/args.rsp", "--seed", "9" }, "Survival 9 True")]
+    public void ValuesCanBeJoinedToTheirOption_FlagsTakeTrueOrFalse_AndAFileCanHoldArguments(string[] args, string expected)
+    {
+        File.WriteAllText(Path.Combine(_folder, "args.rsp"), "# a saved command line\n--headless\n\n--mode survival --levels 2\n");
+
+        int code = Invoke(args.Select(a => a.Replace("{dir}", _folder)).ToArray());
+
+        Assert.Equal(42, code);
+        Assert.Equal(expected, $"{_launched!.Mode} {_launched.Seed} {_launched.Headless}");
+    }
+
+    [Fact]
+    public void Version_PrintsOneLineAndNeverLaunches()
+    {
+        int code = Invoke("--version");
+
+        Assert.Equal(0, code);
+        Assert.Null(_launched);
+        Assert.Matches(@"^\d+\.\d+\.\d+\S*\r?\n$", _output.ToString());
+    }
+
     [Fact]
     public void Help_ListsEveryOptionAndNeverLaunches()
     {
@@ -200,5 +233,19 @@ public sealed class GameCommandTests : IDisposable
         string help = _output.ToString();
         foreach (string option in new[] { "--autoplay", "--headless", "--monkey", "--levels", "--seed", "--screenshot", "--frames", "--prefs", "--record", "--replay", "--verbose", "--debug-draw", "--dev", "--show-fps", "--opponents", "--free-move" })
             Assert.Contains(option, help);
+        Assert.Contains("  --opponents <KIND,KIND,KIND>  The survival round's three opponents", help);
+        Assert.Contains("  --levels <N>                  How many levels a headless or monkey run plays. [default: 1]", help);
+    }
+
+    [Theory]
+    [InlineData("--help --fly")]
+    [InlineData("--seed abc -h")]
+    [InlineData("-?")]
+    public void Help_WinsOverEverythingElse(string args)
+    {
+        Assert.Equal(0, Invoke(args.Split(' ')));
+        Assert.Null(_launched);
+        Assert.StartsWith("Description:", _output.ToString());
+        Assert.Empty(_error.ToString());
     }
 }

@@ -34,32 +34,46 @@ public static class FrameCost
             return 2;
         }
 
-        var warmUp = WarmUp.UntilJitQuiet(() => world.Step(Frame));
-
+        // The warm-up runs the measuring loop itself, meter and tallies included, so that what the runtime compiles
+        // for them is compiled before the count starts.
         var meter = new FrameMeter(world);
+        var warmUpTotals = new Totals();
+        var warmUp = WarmUp.UntilJitQuiet(() => MeasureFor(world, meter, warmUpTotals, inPlay, WarmUpBatch));
+
         var totals = new Totals();
         long compiledBefore = WarmUp.CompiledMethods;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            bool playing = inPlay(world);
-            int loads = world.SceneLoadCount;
-            var simulation = world.Physics.SimulationTime;
-            var library = world.Physics.LibraryStepTime;
-            meter.Step(Frame);
-            if (world.SceneLoadCount != loads)
-            {
-                totals.AddLoad(meter.LastFrameTime);
-                continue;
-            }
-            if (!playing || !inPlay(world)) continue;
-            totals.AddPlay(meter, world.Physics.SimulationTime - simulation, world.Physics.LibraryStepTime - library);
-        }
+        MeasureFor(world, meter, totals, inPlay, seconds);
         long compiled = WarmUp.CompiledMethods - compiledBefore;
 
         Console.WriteLine(totals.Json(scene, warmUp, compiled));
         if (world.FaultCount > 0) Console.Error.WriteLine($"warning: {world.FaultCount} faults during the run");
         return totals.PlayFrames > 0 ? 0 : 1;
+    }
+
+    // The warm-up measures in short batches, checking between them whether the runtime has gone quiet.
+    private const double WarmUpBatch = 0.05;
+
+    private static void MeasureFor(World world, FrameMeter meter, Totals totals, Func<World, bool> inPlay, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) MeasureFrame(world, meter, totals, inPlay);
+    }
+
+    /// <summary>Steps one frame and counts it: as a play frame, as a level load, or not at all.</summary>
+    private static void MeasureFrame(World world, FrameMeter meter, Totals totals, Func<World, bool> inPlay)
+    {
+        bool playing = inPlay(world);
+        int loads = world.SceneLoadCount;
+        var simulation = world.Physics.SimulationTime;
+        var library = world.Physics.LibraryStepTime;
+        meter.Step(Frame);
+        if (world.SceneLoadCount != loads)
+        {
+            totals.AddLoad(meter.LastFrameTime);
+            return;
+        }
+        if (!playing || !inPlay(world)) return;
+        totals.AddPlay(meter, world.Physics.SimulationTime - simulation, world.Physics.LibraryStepTime - library);
     }
 
     private static World Synthetic()

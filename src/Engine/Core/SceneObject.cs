@@ -79,7 +79,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new MissingObjectException($"Cannot add a component to destroyed object '{Name}'.");
         component.Bind(this);
         _components.Add(component);
-        World.HierarchyChanges++;
+        Transform.NoteHierarchyChange();
         component.HandleAttached();
         World.OnComponentAdded(component);
     }
@@ -87,7 +87,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
-        World.HierarchyChanges++;
+        Transform.NoteHierarchyChange();
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> (or derived) on this object, or null.</summary>
@@ -152,7 +152,7 @@ public sealed class SceneObject
         bool now = ActiveSelf && (parent is null || parent.Owner.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        World.HierarchyChanges++;
+        Transform.NoteHierarchyChange();
         if (now) World.OnObjectActivated(this);
         else World.OnObjectDeactivated(this);
         var children = Transform.ChildList;

@@ -26,6 +26,12 @@ public sealed class Transform
     /// <summary>Grows whenever the world pose may have changed.</summary>
     public int ChangeCount { get; private set; }
 
+    /// <summary>
+    /// Grows whenever this object or one below it is made part of or taken out of the hierarchy, shown, hidden,
+    /// destroyed, or gains or loses a component: what lays out a subtree need not look again when this holds.
+    /// </summary>
+    internal int SubtreeChanges { get; private set; }
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -152,10 +158,11 @@ public sealed class Transform
             worldScale = LossyScale;
         }
 
+        _parent?.NoteHierarchyChange();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        Owner.World.HierarchyChanges++;
+        NoteHierarchyChange();
 
         if (keepWorldPose)
         {
@@ -172,12 +179,18 @@ public sealed class Transform
 
     internal void DetachFromParentForRelease()
     {
-        Owner.World.HierarchyChanges++;
+        NoteHierarchyChange();
         _parent?._children.Remove(this);
         _parent = null;
     }
 
     internal List<Transform> ChildList => _children;
+
+    /// <summary>Counts a change of the hierarchy at this object, for it and for those above it.</summary>
+    internal void NoteHierarchyChange()
+    {
+        for (var t = this; t is not null; t = t._parent) t.SubtreeChanges++;
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);

@@ -13,6 +13,10 @@ public sealed partial class World
     private readonly List<Behaviour> _afterFrameCalls = [];
     private readonly List<Behaviour> _physicsCalls = [];
     private readonly List<Behaviour?> _pendingStart = [];
+    // Whether anything joined the pending list since the last pass over it. Whatever makes a waiting behaviour
+    // ready to start (being enabled, its object activated) also adds it again, so a pass without additions would
+    // only find the same ones still waiting.
+    private bool _pendingStartAdded;
     private readonly List<Component> _scratchComponents = [];
 
     // Creation calls are held back while a scene is built or a template copied, then run in build order.
@@ -22,6 +26,11 @@ public sealed partial class World
     private readonly HashSet<(Component, string)> _reportedFaults = [];
     private readonly HashSet<(SceneObject, string)> _reportedObjectFaults = [];
     private bool _destroyedSinceLastRelease;
+
+    // What the end of the frame lets go of: destroyed objects, and the live objects that lost a component. Kept
+    // apart so that letting go costs what was destroyed, not a walk over every object of the scene.
+    private readonly List<SceneObject> _destroyedObjects = [];
+    private readonly List<SceneObject> _lostComponents = [];
 
     [Flags]
     private enum Calls
@@ -82,7 +91,7 @@ public sealed partial class World
             else
             {
                 c.HandleLiveChanged(true);
-                if (c is Behaviour { HasStarted: false, Enabled: true } b) _pendingStart.Add(b);
+                if (c is Behaviour { HasStarted: false, Enabled: true } b) AddPendingStart(b);
             }
         }
         _scratchComponents.Clear();
@@ -103,7 +112,13 @@ public sealed partial class World
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        if (b.IsCreated && !b.HasStarted) _pendingStart.Add(b);
+        if (b.IsCreated && !b.HasStarted) AddPendingStart(b);
+    }
+
+    private void AddPendingStart(Behaviour b)
+    {
+        _pendingStart.Add(b);
+        _pendingStartAdded = true;
     }
 
     private void CopyComponents(SceneObject obj)
@@ -130,7 +145,7 @@ public sealed partial class World
         {
             ReportFault(b, "OnCreated", ex);
         }
-        if (b.Enabled && !b.IsDestroyed) _pendingStart.Add(b);
+        if (b.Enabled && !b.IsDestroyed) AddPendingStart(b);
     }
 
     /// <summary>Destroys the object and everything below it. It counts as missing at once; its memory goes at the end of the frame.</summary>
@@ -145,7 +160,8 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        HierarchyChanges++;
+        _destroyedObjects.Add(obj);
+        obj.Transform.NoteHierarchyChange();
         DestroyedCount++;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -175,7 +191,8 @@ public sealed partial class World
         if (component.IsDestroyed) return;
         if (component.IsCreated && component.Owner.ActiveInHierarchy) component.HandleLiveChanged(false);
         component.MarkDestroyed();
-        HierarchyChanges++;
+        _lostComponents.Add(component.Owner);
+        component.Owner.Transform.NoteHierarchyChange();
         if (component is Behaviour b)
         {
             Routines.StopAll(b);
@@ -189,18 +206,18 @@ public sealed partial class World
     {
         if (!_destroyedSinceLastRelease) return;
         _destroyedSinceLastRelease = false;
-        for (int i = 0; i < _objects.Count; i++)
+        for (int i = 0; i < _destroyedObjects.Count; i++) _destroyedObjects[i].Transform.DetachFromParentForRelease();
+        for (int i = 0; i < _lostComponents.Count; i++)
         {
-            var o = _objects[i];
-            if (o.IsDestroyed) o.Transform.DetachFromParentForRelease();
-            else
-            {
-                var list = o.Components;
-                for (int k = list.Count - 1; k >= 0; k--)
-                    if (list[k].IsDestroyed) o.RemoveComponent(list[k]);
-            }
+            var o = _lostComponents[i];
+            if (o.IsDestroyed) continue;
+            var list = o.Components;
+            for (int k = list.Count - 1; k >= 0; k--)
+                if (list[k].IsDestroyed) o.RemoveComponent(list[k]);
         }
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        if (_destroyedObjects.Count > 0) _objects.RemoveAll(static o => o.IsDestroyed);
+        _destroyedObjects.Clear();
+        _lostComponents.Clear();
         _frameCalls.RemoveAll(static b => b.IsDestroyed);
         _afterFrameCalls.RemoveAll(static b => b.IsDestroyed);
         _physicsCalls.RemoveAll(static b => b.IsDestroyed);

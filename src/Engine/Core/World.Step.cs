@@ -94,6 +94,9 @@ public sealed partial class World
 
     private void RunBeforeFirstFrame()
     {
+        if (!_pendingStartAdded) return;
+        _pendingStartAdded = false;
+        bool cleared = false;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
@@ -101,11 +104,13 @@ public sealed partial class World
             if (b.IsDestroyed || b.HasStarted)
             {
                 _pendingStart[i] = null;
+                cleared = true;
                 continue;
             }
             if (!b.IsActiveAndEnabled) continue;
             b.HasStarted = true;
             _pendingStart[i] = null;
+            cleared = true;
             try
             {
                 b.RunBeforeFirstFrame();
@@ -115,7 +120,7 @@ public sealed partial class World
                 ReportFault(b, "OnBeforeFirstFrame", ex);
             }
         }
-        _pendingStart.RemoveAll(static b => b is null);
+        if (cleared) _pendingStart.RemoveAll(static b => b is null);
     }
 
     private void RunPhysicsSteps()

@@ -107,10 +107,6 @@ public sealed partial class World
     /// transforms while it stands still.</summary>
     internal long PoseChanges;
 
-    /// <summary>Grows whenever an object is made, destroyed, shown, hidden or moved under another parent, or a
-    /// component is added or removed: interfaces lay themselves out again only then (or when their own inputs change).</summary>
-    internal long HierarchyChanges;
-
     /// <summary>Objects destroyed so far; for measuring churn.</summary>
     public long DestroyedCount { get; private set; }
 

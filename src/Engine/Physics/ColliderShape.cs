@@ -24,6 +24,9 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public ShapeGeometry Geometry => _geometry;
 
+    /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Places the shape in its body's frame; true when anything moved beyond rounding.</summary>
     public bool Configure(in ShapeGeometry geometry, Vector3 offset, Quaternion rotation)
     {
@@ -31,6 +34,7 @@ internal sealed class ColliderShape : RigidBodyShape
         bool changed = !_geometry.IsCloseTo(geometry) || !ShapeGeometry.Near(_offset, offset) ||
                        rotated != _rotated || (rotated && !Poses.SameRotation(_rotation, rotation, ShapeGeometry.Tolerance));
         if (!changed) return false;
+        Version++;
         _geometry = geometry;
         _offset = offset;
         _rotation = rotated ? rotation : new JQuaternion(0f, 0f, 0f, 1f);

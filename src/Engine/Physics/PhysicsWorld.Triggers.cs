@@ -14,6 +14,16 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
+    // The shape test of a pair depends only on the two shapes and their bodies' poses, so a pair that rests (a
+    // character standing on the floor) is not tested again until one of them moves: the last step's tests, by pair.
+    private Dictionary<long, PairTest> _tests = [];
+    private Dictionary<long, PairTest> _testsBefore = [];
+    private int _mostTests;
+
+    private readonly record struct PairTest(
+        ColliderShape A, int VersionA, int VersionB, JVector PositionA, JQuaternion OrientationA,
+        JVector PositionB, JQuaternion OrientationB, bool Overlapping);
+
     // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
     private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
@@ -26,12 +36,17 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         _overlapping.EnsureCapacity(room);
         _overlappingBefore.EnsureCapacity(room);
+        int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
+        _tests.EnsureCapacity(tests);
+        _testsBefore.EnsureCapacity(tests);
     }
 
     private void FindTriggerEntries()
     {
         (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
         _overlapping.Clear();
+        (_testsBefore, _tests) = (_tests, _testsBefore);
+        _tests.Clear();
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
@@ -39,29 +54,56 @@ public sealed partial class PhysicsWorld
             var trigger = _triggers[i];
             var shape = trigger.Shape!;
             if (trigger.Native is null) continue;
-            _candidates.Clear();
             var box = shape.WorldBoundingBox;
+            if (trigger.Body is null)
+            {
+                // A static trigger only ever pairs with shapes that move with a body: there are few of those,
+                // while the tree would also hand it every static shape around it.
+                for (int b = 0; b < _bodies.Count; b++)
+                {
+                    var attached = _bodies[b].Attached;
+                    for (int k = 0; k < attached.Count; k++)
+                    {
+                        var other = attached[k];
+                        if (other.Shape is { } otherShape && Near(box, otherShape.WorldBoundingBox)) Consider(trigger, shape, other, otherShape);
+                    }
+                }
+                continue;
+            }
+            _candidates.Clear();
             tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
-            {
-                if (_candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
-                var other = otherShape.Collider;
-                // Two triggers find each other twice; the one with the lower id speaks for the pair.
-                if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue;
-                if (other.Native == trigger.Native) continue;
-                if (trigger.Body is null && other.Body is null) continue;
-                if (!Overlaps(shape, otherShape)) continue;
-                long key = PairKey(trigger.PhysicsId, other.PhysicsId);
-                if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) continue;
-                _entries.Add(trigger.PhysicsId < other.PhysicsId
-                    ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
-                    : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
-            }
+                if (_candidates[k] is ColliderShape otherShape) Consider(trigger, shape, otherShape.Collider, otherShape);
         }
         _candidates.Clear();
         if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
+        if (_tests.Count > _mostTests) _mostTests = _tests.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
+
+    private void Consider(Collider trigger, ColliderShape shape, Collider other, ColliderShape otherShape)
+    {
+        if (otherShape == shape) return;
+        // Two triggers find each other twice; the one with the lower id speaks for the pair.
+        if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) return;
+        if (other.Native == trigger.Native) return;
+        if (trigger.Body is null && other.Body is null) return;
+        long key = PairKey(trigger.PhysicsId, other.PhysicsId);
+        if (!Test(key, shape, otherShape)) return;
+        if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) return;
+        _entries.Add(trigger.PhysicsId < other.PhysicsId
+            ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
+            : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
+    }
+
+    // Boxes that overlap or nearly touch: every pair the shape test could call overlapping, with room for its
+    // tolerance. The tree's own boxes are looser still, so the two ways find the same overlaps.
+    private const float NearSlack = 1e-3f;
+
+    private static bool Near(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X + NearSlack && b.Min.X <= a.Max.X + NearSlack &&
+        a.Min.Y <= b.Max.Y + NearSlack && b.Min.Y <= a.Max.Y + NearSlack &&
+        a.Min.Z <= b.Max.Z + NearSlack && b.Min.Z <= a.Max.Z + NearSlack;
 
     /// <summary>
     /// Tells both objects of each new pair, in pair order. A handler may deactivate or destroy either side;
@@ -91,14 +133,26 @@ public sealed partial class PhysicsWorld
             _world.DispatchTriggerEntered(body.Owner, other);
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    /// <summary>Whether the two shapes overlap: the last step's answer when nothing of the pair has changed since.</summary>
+    private bool Test(long key, ColliderShape a, ColliderShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        if (!_testsBefore.TryGetValue(key, out var test) || test.A != a || test.VersionA != a.Version || test.VersionB != b.Version ||
+            !Same(test.PositionA, pa) || !Same(test.OrientationA, qa) || !Same(test.PositionB, pb) || !Same(test.OrientationB, qb))
+        {
+            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, NarrowPhase.Overlap(a, b, qa, qb, pa, pb));
+        }
+        _tests[key] = test;
+        return test.Overlapping;
     }
+
+    // Exactly the same numbers: the test is repeated for any change at all.
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

@@ -91,7 +91,7 @@ public sealed class Canvas : Behaviour
     {
         var screen = World.Screen;
         var camera = Camera.Exists() ? Camera : null;
-        return new Inputs(screen.SafeWidth, screen.SafeHeight, World.HierarchyChanges, ReferenceHeight, PlaneDistance, camera,
+        return new Inputs(screen.SafeWidth, screen.SafeHeight, Transform.SubtreeChanges, ReferenceHeight, PlaneDistance, camera,
             camera?.Transform.ChangeCount ?? 0, camera?.Projection ?? Projection.Perspective, camera?.FieldOfView ?? 0f,
             camera?.OrthographicSize ?? 0f);
     }
@@ -210,7 +210,7 @@ public sealed class Canvas : Behaviour
     private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
 
     // What the layout read outside the rectangles themselves.
-    private readonly record struct Inputs(int Width, int Height, long Hierarchy, float ReferenceHeight, float PlaneDistance,
+    private readonly record struct Inputs(int Width, int Height, int Hierarchy, float ReferenceHeight, float PlaneDistance,
         Camera? Camera, int CameraChange, Projection Projection, float FieldOfView, float OrthographicSize);
 
     // What the layout read of one rectangle (and of the row it lays out, if any), and its pose as the layout left it.

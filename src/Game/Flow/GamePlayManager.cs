@@ -85,6 +85,7 @@ public sealed class GamePlayManager : Behaviour
         // The schedule refills these every cycle; sized now, its first cycle allocates nothing.
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
+        RoutineSteps.Reserve(_scheduleSpares, _scheduleStep ??= ScheduleStep, nameof(tmpIEnum), 1);
         if (Prefs.HasKey(SavedKeys.GameManage) && Prefs.GetString(SavedKeys.GameManage) == SavedKeys.Restart) Continue();
     }
 
@@ -158,30 +159,46 @@ public sealed class GamePlayManager : Behaviour
     /// The thrower schedule: each cycle two distinct throwers, drawn at random, alert and throw in turn, then a pause.
     /// Game over is looked at only when a cycle starts, so a cycle that has begun is completed.
     /// </summary>
-    public IEnumerator tmpIEnum()
+    public IEnumerator tmpIEnum() => RoutineSteps.Take(_scheduleSpares, _scheduleStep ??= ScheduleStep, nameof(tmpIEnum));
+
+    // The schedule starts on the first frame of play; its steps are made with the level, so that frame allocates nothing.
+    private readonly Stack<RoutineSteps> _scheduleSpares = new(1);
+    private Func<RoutineSteps, bool>? _scheduleStep;
+
+    // Stage 0 begins a cycle; stage 1 alerts the thrower at Count (held until its throw); stage 2 throws.
+    private bool ScheduleStep(RoutineSteps steps)
     {
-        while (true)
+        switch (steps.Stage)
         {
-            if (gameOver)
-            {
-                UIManager.Instance.gamePlayScreenObj.SetActive(false);
-                finalWordTra.Owner.SetActive(false);
-                yield break;
-            }
+            case 0:
+                if (gameOver)
+                {
+                    UIManager.Instance.gamePlayScreenObj.SetActive(false);
+                    finalWordTra.Owner.SetActive(false);
+                    return steps.End();
+                }
 
-            // With one thrower it throws alone; with none the cycles still run, so the level end is seen.
-            ThrowerDraw.DrawTwo(Random, characterAnimLists, tmpcharacterAnimLists, tmpcharacterAnimLists2);
-            ReportFewThrowersOnce();
-
-            for (int k = 0; k < tmpcharacterAnimLists2.Count; k++)
-            {
-                var thrower = tmpcharacterAnimLists2[k];
-                thrower.AlertFunc();
-                yield return Wait.Seconds(AlertBeforeThrow);
-                thrower.ThrowFunc();
-            }
-
-            yield return Wait.Seconds(Random.Range(MinPause, MaxPause));
+                // With one thrower it throws alone; with none the cycles still run, so the level end is seen.
+                ThrowerDraw.DrawTwo(Random, characterAnimLists, tmpcharacterAnimLists, tmpcharacterAnimLists2);
+                ReportFewThrowersOnce();
+                steps.Count = 0;
+                goto case 1;
+            case 1:
+                if (steps.Count < tmpcharacterAnimLists2.Count)
+                {
+                    var thrower = tmpcharacterAnimLists2[steps.Count];
+                    steps.Held = thrower;
+                    thrower.AlertFunc();
+                    steps.Stage = 2;
+                    return steps.Pause(Wait.Seconds(AlertBeforeThrow));
+                }
+                steps.Stage = 0;
+                return steps.Pause(Wait.Seconds(Random.Range(MinPause, MaxPause)));
+            default:
+                ((IThrower)steps.Held!).ThrowFunc();
+                steps.Count++;
+                steps.Stage = 1;
+                goto case 1;
         }
     }
 

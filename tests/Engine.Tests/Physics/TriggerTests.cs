@@ -42,6 +42,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void PropResting_ThatShrinksOutOfTheTriggerAndGrowsBack_ReportsAgain()
+    {
+        // A ball off the edge's corner: its box still reaches into the edge's when it has shrunk, the ball does not,
+        // and its pose never changes, so only its shape says whether the pair still overlaps.
+        var scene = new PhysicsScene();
+        var edge = scene.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true, name: "edge");
+        var prop = scene.Sphere(new Vector3(2.3f, 1f, 2.3f), 0.6f, name: "ball");
+        PhysicsScene.Body(prop, kinematic: true, gravity: false);
+        var edgeLog = PhysicsScene.Listen(edge);
+        var ball = prop.Get<SphereCollider>()!;
+        scene.Step(3);
+        Assert.Single(edgeLog.Entered);
+
+        ball.Radius = 0.35f;
+        scene.Step(3);
+        ball.Radius = 0.6f;
+        scene.Step(3);
+
+        Assert.Equal([ball, ball], edgeLog.Entered);
+    }
+
+    [Fact]
     public void EarlierHandlerDeactivatesTheObject_LaterBehavioursOnItGetNoReport()
     {
         var (scene, _, prop, _, first) = EdgeAndProp();

@@ -23,6 +23,27 @@ public class CanvasRelayoutTests
         Assert.Equal(stamp, ui.Canvas.LayoutStamp);
     }
 
+    [Fact]
+    public void ChangesToObjectsOutsideTheCanvas_DoNotLayItOutAgain()
+    {
+        var (ui, _, _) = Build();
+        var outside = ui.World.CreateObject("Outside");
+        ui.World.CreateObject("Child", outside.Transform);
+        ui.Step();
+        int stamp = ui.Canvas.LayoutStamp;
+
+        outside.SetActive(false);
+        ui.Step();
+        outside.SetActive(true);
+        outside.Add<Counter>();
+        ui.World.CreateObject("Another child", outside.Transform);
+        ui.Step();
+        ui.World.Destroy(outside);
+        ui.Step();
+
+        Assert.Equal(stamp, ui.Canvas.LayoutStamp);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void AChange_IsLaidOutByTheEndOfTheFrame(string change)

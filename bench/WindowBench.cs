@@ -15,8 +15,10 @@ namespace WordDodge.Bench;
 /// <summary>
 /// The cost of a frame of play in a real 480×980 window, uncapped, against two references measured in the same
 /// window: the floor, an empty clear and swap, and the bare loop, which draws the meshes of one frame of play
-/// with the same draw calls (the same meshes, material and matrices), without the game, the shadows, the
-/// particles or the interface. Each is warmed up until the runtime stops compiling; times are the median frame.
+/// with the same draw calls (the same meshes, material and matrices, and the same copy of the still scenery's
+/// picture where the frame started from it), without the game, the shadows, the particles or the interface.
+/// Each is warmed up until the runtime stops compiling; times are the median frame. How often play frames painted
+/// the picture again, or drew everything without it, is counted over the measured frames.
 /// </summary>
 public static class WindowBench
 {
@@ -70,13 +72,17 @@ public static class WindowBench
             }
 
             // Only frames in play count; the level is begun again whenever it ends.
+            var plans = new int[3];
             double frameMs = Measure(seconds, () =>
             {
                 if (!inPlay(world)) begin(world);
                 Play();
-            }, out double frameCpu);
+                plans[(int)renderer.LastScenery.Plan]++;
+            }, out double frameCpu, started: () => Array.Clear(plans));
+            int played = Math.Max(1, plans.Sum());
             var (drawn, culled) = renderer.LastMeshes;
             var (draws, triangles) = renderer.LastDraws;
+            int fromPicture = renderer.LastScenery.FromPicture;
 
             double floorMs = Measure(seconds, static () =>
             {
@@ -89,11 +95,12 @@ public static class WindowBench
             renderer.Recording = recorded;
             Play();
             renderer.Recording = null;
+            bool copies = renderer.LastScenery.Plan != SceneryPlan.DrawAll;
             var main = new CameraView(MainCamera.Of(world)!);
             double bareMs = Measure(seconds, () =>
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                if (!copies || !renderer.CopyScenery()) Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 Begin3D(main);
                 renderer.Replay(recorded);
                 End3D();
@@ -104,7 +111,8 @@ public static class WindowBench
                 $"{{\"scene\":\"{scene}\",\"fps\":{1000.0 / frameMs:F1},\"frame_ms\":{frameMs:F3},\"floor_ms\":{floorMs:F3},\"bare_ms\":{bareMs:F3}," +
                 $"\"ratio_to_floor\":{frameMs / floorMs:F2},\"ratio_to_bare\":{frameMs / bareMs:F2}," +
                 $"\"frame_cpu_ms\":{frameCpu:F3},\"floor_cpu_ms\":{floorCpu:F3},\"bare_cpu_ms\":{bareCpu:F3}," +
-                $"\"meshes_drawn\":{drawn},\"meshes_culled\":{culled},\"draws\":{draws},\"triangles\":{triangles},\"bare_draws\":{recorded.Count}}}"));
+                $"\"meshes_drawn\":{drawn},\"meshes_culled\":{culled},\"meshes_from_picture\":{fromPicture},\"draws\":{draws},\"triangles\":{triangles},\"bare_draws\":{recorded.Count}," +
+                $"\"bare_copies_picture\":{(copies ? "true" : "false")},\"frames_repainted\":{(double)plans[(int)SceneryPlan.Repaint] / played:F4},\"frames_drawn_whole\":{(double)plans[(int)SceneryPlan.DrawAll] / played:F4}}}"));
             return 0;
         }
         finally
@@ -121,9 +129,10 @@ public static class WindowBench
     /// </summary>
     private static double Measure(double seconds, Action frame) => Measure(seconds, frame, out _);
 
-    private static double Measure(double seconds, Action frame, out double cpuMs)
+    private static double Measure(double seconds, Action frame, out double cpuMs, Action? started = null)
     {
         WarmUp.UntilJitQuiet(frame);
+        started?.Invoke();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;

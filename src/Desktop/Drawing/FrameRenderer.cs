@@ -29,6 +29,10 @@ public sealed class FrameRenderer
     private readonly BlobShadows _shadows;
     private readonly ParticleDrawer _particles;
     private readonly InterfaceDrawer _interface;
+    private readonly SceneryImage? _scenery;
+    private readonly StillScenery<SceneryView> _still = new();
+    private (Vector3 Direction, Vector3 Color, float Intensity, float Ambient) _light;
+    private RColor _background;
 
     private FrameRenderer(FontCache fonts, bool debugDraw)
     {
@@ -38,8 +42,18 @@ public sealed class FrameRenderer
         _shadows = BlobShadows.Load();
         _particles = ParticleDrawer.Load();
         _interface = new InterfaceDrawer(fonts);
+        // Unlit, meshes go one by one in their own colour; the picture is not worth it there.
+        _scenery = _shader.IsValid ? SceneryImage.TryLoad() : null;
         DebugDraw = debugDraw;
     }
+
+    /// <summary>
+    /// Everything besides the renderers that the arena camera's picture of still scenery depends on: the view, the
+    /// light and fog, the background, the layers shown and the framebuffer's size.
+    /// </summary>
+    private readonly record struct SceneryView(
+        Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, (Engine.Color Colour, float Start, float End) Fog, (Vector3, Vector3, float, float) Light,
+        RColor Background, LayerMask Mask, int Width, int Height);
 
     /// <summary>Draws the physics' debug lines (collider outlines, ray casts, box queries) over the arena.</summary>
     public bool DebugDraw { get; }
@@ -54,6 +68,18 @@ public sealed class FrameRenderer
 
     /// <summary>Instanced mesh draws and their triangles in the last frame, over all cameras.</summary>
     public (int Draws, int Triangles) LastDraws { get; private set; }
+
+    /// <summary>
+    /// What the last frame did about the picture of the still scenery (always <see cref="SceneryPlan.DrawAll"/>
+    /// where the driver cannot keep one), and how many renderers it took from the picture instead of drawing them.
+    /// </summary>
+    public (SceneryPlan Plan, int FromPicture) LastScenery { get; private set; }
+
+    /// <summary>Whether the driver lets this renderer keep a picture of the still scenery (see <see cref="SceneryImage"/>).</summary>
+    public bool KeepsScenery => _scenery is { IsBroken: false };
+
+    /// <summary>Copies the picture of the still scenery onto the screen as the last frame did; false when there is none.</summary>
+    public bool CopyScenery() => _scenery?.CopyToScreen() ?? false;
 
     /// <summary>The meshes' draws of the next frames are also written here (see <see cref="Primitives.Recording"/>).</summary>
     public List<RecordedDraw>? Recording
@@ -82,17 +108,21 @@ public sealed class FrameRenderer
         registry.GetCanvasesInOrder(_canvases);
         _drawnCanvases.Clear();
         _drawn = _culled = _draws = _triangles = 0;
+        LastScenery = (SceneryPlan.DrawAll, 0);
         SetLight(registry.Light);
         if (DebugDraw) world.Physics.AddColliderOutlines();
 
-        Raylib.ClearBackground(BackgroundFor(registry.Sky, _cameras.Count > 0 ? _cameras[0] : null));
+        _background = BackgroundFor(registry.Sky, _cameras.Count > 0 ? _cameras[0] : null);
+        // The first camera, when it is the arena's, clears the screen itself or covers it with the picture.
+        bool arenaFirst = _cameras.Count > 0 && CanvasOf(_cameras[0]) is null;
+        if (!arenaFirst) Raylib.ClearBackground(_background);
         for (int i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
             var canvas = CanvasOf(camera);
             if (canvas is null)
             {
-                DrawScene(world, registry, camera, new CameraView(camera, sway), inFront: false, withDebug: i == 0);
+                DrawScene(world, registry, camera, new CameraView(camera, sway), inFront: false, first: i == 0);
                 continue;
             }
             var view = new CameraView(camera);
@@ -135,39 +165,109 @@ public sealed class FrameRenderer
     {
         if (light is null)
         {
-            _shader.SetLight(DefaultLightDirection, Vector3.One, 1f, 0.45f);
+            _light = (DefaultLightDirection, Vector3.One, 1f, 0.45f);
+            _shader.SetLight(_light.Direction, _light.Color, _light.Intensity, _light.Ambient);
             return;
         }
         var c = light.Color;
-        _shader.SetLight(light.Direction, new Vector3(c.R, c.G, c.B), light.Intensity, light.Ambient);
+        _light = (light.Direction, new Vector3(c.R, c.G, c.B), light.Intensity, light.Ambient);
+        _shader.SetLight(_light.Direction, _light.Color, _light.Intensity, _light.Ambient);
     }
 
-    /// <summary>One camera's 3D objects. <paramref name="inFront"/> is the interface camera's pass: no shadows, no fog.</summary>
-    private void DrawScene(World world, RenderRegistry registry, Camera camera, in CameraView view, bool inFront, bool withDebug)
+    /// <summary>
+    /// One camera's 3D objects. <paramref name="inFront"/> is the interface camera's pass: no shadows, no fog.
+    /// The <paramref name="first"/> camera starts the picture (it has no interface canvas).
+    /// </summary>
+    private void DrawScene(World world, RenderRegistry registry, Camera camera, in CameraView view, bool inFront, bool first = false)
     {
         var sky = inFront ? null : registry.Sky;
         var fog = sky?.Horizon ?? Engine.Color.Black;
         // No sky, no fog: the range is pushed beyond anything a camera shows.
         float fogStart = sky is null ? 1e9f : view.Far * 0.35f;
-        _shader.SetView(view.Eye, new Vector3(fog.R, fog.G, fog.B), fogStart, fogStart + view.Far * 0.6f);
+        float fogEnd = fogStart + view.Far * 0.6f;
+        _shader.SetView(view.Eye, new Vector3(fog.R, fog.G, fog.B), fogStart, fogEnd);
 
         var mask = camera.CullingMask;
         var meshes = registry.MeshRenderers;
         var volume = new ViewVolume(camera, Raylib.GetScreenHeight());
         Begin3D(view);
-        DrawMeshes(meshes, mask, volume, opaque: true);
+        if (first)
+        {
+            var key = new SceneryView(view.View, view.Projection, view.Eye, (fog, fogStart, fogEnd), _light,
+                _background, mask, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            DrawFirstOpaque(meshes, mask, volume, view, key);
+        }
+        else DrawMeshes(meshes, mask, volume, opaque: true);
         if (!inFront) _shadows.Draw(world, meshes, mask);
         DrawMeshes(meshes, mask, volume, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
-        if (withDebug && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
+        if (first && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
         End3D();
+    }
+
+    /// <summary>
+    /// The first camera's opaque meshes, over the cleared screen, or over the picture of the still scenery where the
+    /// driver keeps one: the renderers in the picture are not drawn again.
+    /// </summary>
+    private void DrawFirstOpaque(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view, in SceneryView key)
+    {
+        if (_scenery is null || _scenery.IsBroken)
+        {
+            Raylib.ClearBackground(_background);
+            DrawMeshes(meshes, mask, volume, opaque: true);
+            return;
+        }
+        _still.Begin(key);
+        foreach (var mesh in meshes)
+        {
+            if (mesh.Color.A < 1f || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
+            if (_primitives.Place(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume, out var placed))
+            {
+                _still.See(mesh, placed);
+                _drawn++;
+            }
+            else _culled++;
+        }
+        var plan = _still.Plan();
+        if (plan == SceneryPlan.Repaint)
+        {
+            if (_scenery.BeginPaint(_background))
+            {
+                // The picture's own draws are not the screen's: a recording keeps only what every frame draws.
+                var recording = _primitives.Recording;
+                _primitives.Recording = null;
+                LoadProjection(view.Projection * SceneryImage.UpsideDown);
+                Rlgl.SetCullFace(1);
+                QueueEntries(inPicture: true);
+                DrawQueued(opaque: true);
+                Rlgl.DrawRenderBatchActive();
+                LoadProjection(view.Projection);
+                Rlgl.SetCullFace(0);
+                _primitives.Recording = recording;
+                _scenery.EndPaint();
+            }
+            else _still.Drop();
+        }
+        if (_still.InPicture == 0 || !_scenery.CopyToScreen())
+        {
+            _still.Drop();
+            plan = SceneryPlan.DrawAll;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(_background);
+        }
+        QueueEntries(inPicture: false);
+        DrawQueued(opaque: true);
+        LastScenery = (plan, _still.InPicture);
+    }
+
+    private void QueueEntries(bool inPicture)
+    {
+        foreach (ref readonly var entry in _still.Entries)
+            if (entry.InPicture == inPicture) _primitives.Queue(entry.Placed);
     }
 
     private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, bool opaque)
     {
-        // Opaque meshes cover what is behind them: blending them would only cost a read of every pixel they shade.
-        if (opaque) Rlgl.DisableColorBlend();
-        else Rlgl.DisableDepthMask();
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
@@ -175,6 +275,15 @@ public sealed class FrameRenderer
             if (_primitives.Add(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume)) _drawn++;
             else _culled++;
         }
+        DrawQueued(opaque);
+    }
+
+    /// <summary>Draws what is queued, opaque meshes unblended, see-through ones without writing depth.</summary>
+    private void DrawQueued(bool opaque)
+    {
+        // Opaque meshes cover what is behind them: blending them would only cost a read of every pixel they shade.
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.DisableDepthMask();
         _primitives.DrawQueued(blended: !opaque);
         _draws += _primitives.LastDrawCalls;
         _triangles += _primitives.LastTriangles;
@@ -191,7 +300,7 @@ public sealed class FrameRenderer
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        DrawScene(world, registry, camera, view, inFront: true, withDebug: false);
+        DrawScene(world, registry, camera, view, inFront: true);
     }
 
     private static bool AnythingOn(RenderRegistry registry, LayerMask mask)
@@ -218,15 +327,23 @@ public sealed class FrameRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // The library's matrices are column-major: it wants the transpose of the row-vector ones.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        LoadProjection(view.Projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         // The view is a mirror image, so faces toward the camera wind clockwise on screen: cull the other side.
         Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Replaces the projection of the 3D pass begun, leaving the model-view matrix current.</summary>
+    private static void LoadProjection(Matrix4x4 projection)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        // The library's matrices are column-major: it wants the transpose of the row-vector ones.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static void End3D()
@@ -242,6 +359,7 @@ public sealed class FrameRenderer
 
     public void Unload()
     {
+        _scenery?.Unload();
         _letters.Unload();
         _particles.Unload();
         _shadows.Unload();

@@ -91,6 +91,17 @@ public sealed unsafe class Primitives
     /// </summary>
     public bool Add(MeshRenderer renderer, Texture2D? face, in ViewVolume view)
     {
+        if (!Place(renderer, face, view, out var placed)) return false;
+        Queue(placed);
+        return true;
+    }
+
+    /// <summary>
+    /// How the renderer, with <paramref name="face"/> on its faces or in plain colour, is drawn in
+    /// <paramref name="view"/>; false when the view shows none of it.
+    /// </summary>
+    public bool Place(MeshRenderer renderer, Texture2D? face, in ViewVolume view, out MeshPlacement placed)
+    {
         var placement = Matrix4x4.CreateTranslation(renderer.Offset) * renderer.Transform.LocalToWorld;
         var size = renderer.Size;
         // The lengths of the shape's own axes in the world: its size times the scale down the hierarchy.
@@ -99,14 +110,23 @@ public sealed unsafe class Primitives
         float z = new Vector3(placement.M31, placement.M32, placement.M33).Length() * MathF.Abs(size.Z);
         float radius = 0.5f * MathF.Sqrt(x * x + y * y + z * z);
         float round = renderer.Shape == MeshShape.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
-        if (!view.Sees(placement.Translation, radius, round, out float pixels)) return false;
-
+        if (!view.Sees(placement.Translation, radius, round, out float pixels))
+        {
+            placed = default;
+            return false;
+        }
         var tint = renderer.Color;
         var colour = new Vector4(Math.Clamp(tint.R, 0f, 1f), Math.Clamp(tint.G, 0f, 1f), Math.Clamp(tint.B, 0f, 1f), Math.Clamp(tint.A, 0f, 1f));
-        var texture = face ?? _white;
-        int tier = TierFor(pixels);
+        placed = new MeshPlacement(renderer.Shape, placement, size, colour, TierFor(pixels), face ?? _white);
+        return true;
+    }
+
+    /// <summary>Queues a placed renderer for the next <see cref="DrawQueued"/>.</summary>
+    public void Queue(in MeshPlacement placed)
+    {
+        var (placement, size, colour, tier, texture) = (placed.Placement, placed.Size, placed.Colour, placed.Tier, placed.Texture);
         var scale = Matrix4x4.CreateScale(size);
-        switch (renderer.Shape)
+        switch (placed.Shape)
         {
             case MeshShape.Box: Queue(BoxMesh, scale * placement, colour, texture); break;
             case MeshShape.Plane: Queue(PlaneMesh, scale * placement, colour, texture); break;
@@ -115,7 +135,6 @@ public sealed unsafe class Primitives
             case MeshShape.Cone: Queue(RoundMesh(Round.Cone, tier), scale * placement, colour, texture); break;
             case MeshShape.Capsule: QueueCapsule(size, placement, tier, colour, texture); break;
         }
-        return true;
     }
 
     /// <summary>The tessellation for a round shape <paramref name="pixels"/> across on screen.</summary>

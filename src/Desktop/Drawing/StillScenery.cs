@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using WordDodge.Engine.Rendering;
+
+namespace WordDodge.Desktop.Drawing;
+
+/// <summary>What a frame does about the picture of the still scenery.</summary>
+public enum SceneryPlan
+{
+    /// <summary>No usable picture: clear the screen and draw every renderer.</summary>
+    DrawAll,
+
+    /// <summary>Paint the settled renderers into the picture, copy it onto the screen, draw the others over it.</summary>
+    Repaint,
+
+    /// <summary>Copy the picture onto the screen and draw the renderers that are not in it over it.</summary>
+    Copy,
+}
+
+/// <summary>
+/// Tells the renderers of a view that stand still from those that move, and plans each frame around a picture of the
+/// still ones (see <see cref="SceneryImage"/>). A renderer has settled once its <see cref="MeshPlacement"/> has not
+/// changed for <see cref="FramesToSettle"/> frames in a row. The picture is good only while the view is the one it was
+/// painted from and every renderer in it is seen again, unchanged: anything else (a move, a new colour, a hidden,
+/// culled or destroyed renderer, another view, another screen size) spoils it, and the frame draws everything until
+/// the picture is painted again. It is painted once the view has held for a frame; renderers that settle later join
+/// it at the next painting, at most every <see cref="FramesBetweenAdditions"/> frames, and are drawn over it meanwhile.
+/// Per frame: <see cref="Begin"/>, <see cref="See"/> each opaque renderer in view, then <see cref="Plan"/>.
+/// </summary>
+/// <typeparam name="TView">Everything besides the renderers that the picture depends on; compared for equality.</typeparam>
+public sealed class StillScenery<TView> where TView : IEquatable<TView>
+{
+    public const int FramesToSettle = 30;
+    public const int FramesBetweenAdditions = 30;
+
+    /// <summary>Renderers not seen for this many frames are forgotten (they settle again from nothing).</summary>
+    public const int FramesToForget = 600;
+
+    private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _entries = [];
+    private readonly List<MeshRenderer> _forgotten = [];
+    private TView? _view, _lastView, _pictureView;
+    private bool _hasPicture, _spoiled;
+    private int _frame, _inPicture, _seenInPicture, _paintedAt, _picture;
+
+    /// <summary>A renderer seen this frame; <see cref="InPicture"/> is set by <see cref="Plan"/>.</summary>
+    public struct Entry(MeshRenderer renderer, MeshPlacement placed, int stillFrames, bool wasInPicture)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly MeshPlacement Placed = placed;
+        public readonly int StillFrames = stillFrames;
+        public readonly bool WasInPicture = wasInPicture;
+        public bool InPicture;
+    }
+
+    private struct Track
+    {
+        public MeshPlacement Last;
+        public int StillFrames;
+        public int SeenFrame;
+        public int Picture;
+    }
+
+    /// <summary>This frame's renderers in the order seen.</summary>
+    public ReadOnlySpan<Entry> Entries => CollectionsMarshal.AsSpan(_entries);
+
+    /// <summary>Renderers the picture holds after the last <see cref="Plan"/> (0 when it planned <see cref="SceneryPlan.DrawAll"/>).</summary>
+    public int InPicture { get; private set; }
+
+    public void Begin(TView view)
+    {
+        _frame++;
+        _entries.Clear();
+        _view = view;
+        _seenInPicture = 0;
+        _spoiled = false;
+        if (_frame % FramesToForget == 0) Forget();
+    }
+
+    public void See(MeshRenderer renderer, in MeshPlacement placed)
+    {
+        ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, renderer, out bool known);
+        bool same = known && track.SeenFrame == _frame - 1 && track.Last == placed;
+        bool inPicture = _hasPicture && track.Picture == _picture;
+        if (inPicture)
+        {
+            if (same) _seenInPicture++;
+            else _spoiled = true;
+        }
+        track.StillFrames = same ? track.StillFrames + 1 : 0;
+        track.Last = placed;
+        track.SeenFrame = _frame;
+        _entries.Add(new Entry(renderer, placed, track.StillFrames, inPicture));
+    }
+
+    public SceneryPlan Plan()
+    {
+        bool viewHeld = _frame > 1 && _view!.Equals(_lastView!);
+        _lastView = _view;
+        // A renderer of the picture moved or was not seen: the picture can never be right again.
+        if (_hasPicture && (_spoiled || _seenInPicture != _inPicture)) Drop();
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        int settled = 0;
+        foreach (ref readonly var entry in entries)
+            if (entry.StillFrames >= FramesToSettle) settled++;
+
+        if (_hasPicture && _view!.Equals(_pictureView!) && (settled == _inPicture || _frame - _paintedAt < FramesBetweenAdditions))
+        {
+            foreach (ref var entry in entries) entry.InPicture = entry.WasInPicture;
+            InPicture = _inPicture;
+            return SceneryPlan.Copy;
+        }
+        if (viewHeld && settled > 0)
+        {
+            _picture++;
+            _hasPicture = true;
+            _pictureView = _view;
+            _paintedAt = _frame;
+            _inPicture = settled;
+            foreach (ref var entry in entries)
+            {
+                entry.InPicture = entry.StillFrames >= FramesToSettle;
+                if (entry.InPicture) CollectionsMarshal.GetValueRefOrNullRef(_tracks, entry.Renderer).Picture = _picture;
+            }
+            InPicture = _inPicture;
+            return SceneryPlan.Repaint;
+        }
+        foreach (ref var entry in entries) entry.InPicture = false;
+        InPicture = 0;
+        return SceneryPlan.DrawAll;
+    }
+
+    /// <summary>Throws the picture away, after the caller could not paint or copy it.</summary>
+    public void Drop()
+    {
+        _hasPicture = false;
+        _inPicture = 0;
+        _picture++;
+        foreach (ref var entry in CollectionsMarshal.AsSpan(_entries)) entry.InPicture = false;
+        InPicture = 0;
+    }
+
+    private void Forget()
+    {
+        _forgotten.Clear();
+        foreach (var (renderer, track) in _tracks)
+            if (_frame - track.SeenFrame > FramesToForget) _forgotten.Add(renderer);
+        foreach (var renderer in _forgotten) _tracks.Remove(renderer);
+        _forgotten.Clear();
+    }
+}

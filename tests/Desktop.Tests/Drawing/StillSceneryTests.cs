@@ -1,0 +1,145 @@
+using System.Numerics;
+using WordDodge.Desktop.Drawing;
+using WordDodge.Desktop.Tests.Window;
+using WordDodge.Engine;
+using WordDodge.Engine.Rendering;
+
+namespace WordDodge.Desktop.Tests.Drawing;
+
+public class StillSceneryTests
+{
+    private const int Settle = StillScenery<int>.FramesToSettle;
+
+    private readonly StillScenery<int> _scenery = new();
+    private readonly MeshRenderer _ground, _tree, _runner;
+
+    public StillSceneryTests()
+    {
+        MeshRenderer ground = null!, tree = null!, runner = null!;
+        DrawingScene.Create(w =>
+        {
+            ground = DrawingScene.AddMesh(w, Vector3.Zero, MeshShape.Plane, Color.White);
+            tree = DrawingScene.AddMesh(w, new Vector3(2f, 0f, 0f), MeshShape.Cone, Color.White);
+            runner = DrawingScene.AddMesh(w, new Vector3(0f, 1f, 0f), MeshShape.Capsule, Color.Red);
+        });
+        (_ground, _tree, _runner) = (ground, tree, runner);
+    }
+
+    private static MeshPlacement At(float x) => new(MeshShape.Box, Matrix4x4.CreateTranslation(x, 0f, 0f), Vector3.One, Vector4.One, 0, default);
+
+    /// <summary>One frame from <paramref name="view"/>: each renderer given is seen at its placement.</summary>
+    private SceneryPlan Frame(int view, params (MeshRenderer Renderer, float X)[] seen)
+    {
+        _scenery.Begin(view);
+        foreach (var (renderer, x) in seen) _scenery.See(renderer, At(x));
+        return _scenery.Plan();
+    }
+
+    private bool InPicture(MeshRenderer renderer)
+    {
+        foreach (var entry in _scenery.Entries)
+            if (entry.Renderer == renderer) return entry.InPicture;
+        throw new InvalidOperationException("not seen this frame");
+    }
+
+    /// <summary>Frames in which the ground and the tree stand still and the runner runs, until the picture is painted.</summary>
+    private int SettleWithRunner(int view = 0)
+    {
+        for (int frame = 0; ; frame++)
+        {
+            var plan = Frame(view, (_ground, 0f), (_tree, 2f), (_runner, frame));
+            if (plan == SceneryPlan.Repaint) return frame;
+            Assert.Equal(SceneryPlan.DrawAll, plan);
+            Assert.True(frame < 3 * Settle, "the still renderers were never painted");
+        }
+    }
+
+    [Fact]
+    public void StillRenderers_ArePaintedOnceSettled_ThenCopied_WhileWhatMovesIsDrawnEveryFrame()
+    {
+        int painted = SettleWithRunner();
+
+        // Seen unchanged on frames 1 to Settle after the first sight.
+        Assert.Equal(Settle, painted);
+        Assert.True(InPicture(_ground) && InPicture(_tree) && !InPicture(_runner));
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            Assert.Equal(SceneryPlan.Copy, Frame(0, (_ground, 0f), (_tree, 2f), (_runner, 100f + frame)));
+            Assert.True(InPicture(_ground) && InPicture(_tree) && !InPicture(_runner));
+            Assert.Equal(2, _scenery.InPicture);
+        }
+    }
+
+    public static TheoryData<string, float?> Spoilers => new()
+    {
+        { "the tree moves", 3f },
+        { "the tree is not seen (hidden, culled or destroyed)", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilers))]
+    public void ARendererOfThePicture_ThatMovesOrGoes_SpoilsIt_AndTheNextPaintingLeavesItOut(string what, float? treeAt)
+    {
+        SettleWithRunner();
+
+        var seen = treeAt is { } x ? new[] { (_ground, 0f), (_tree, x) } : new[] { (_ground, 0f) };
+        var plan = Frame(0, seen);
+
+        // The ground alone is painted again at once; the tree is drawn over it, if it is there.
+        Assert.True(plan == SceneryPlan.Repaint, what);
+        Assert.True(InPicture(_ground), what);
+        if (treeAt is not null) Assert.False(InPicture(_tree), what);
+        Assert.Equal(1, _scenery.InPicture);
+    }
+
+    [Fact]
+    public void AnotherView_DrawsEverything_UntilItHolds_AndTheOldViewFindsItsPictureAgain()
+    {
+        SettleWithRunner(view: 0);
+
+        // A shake: the view changes every frame, and nothing is painted from a view that does not hold.
+        for (int view = 1; view <= 4; view++)
+            Assert.Equal(SceneryPlan.DrawAll, Frame(view, (_ground, 0f), (_tree, 2f)));
+        Assert.Equal(0, _scenery.InPicture);
+        // Back where it was, with nothing moved: the picture is still right.
+        Assert.Equal(SceneryPlan.Copy, Frame(0, (_ground, 0f), (_tree, 2f)));
+
+        // A view that holds gets a picture of its own from its second frame.
+        Assert.Equal(SceneryPlan.DrawAll, Frame(7, (_ground, 0f), (_tree, 2f)));
+        Assert.Equal(SceneryPlan.Repaint, Frame(7, (_ground, 0f), (_tree, 2f)));
+    }
+
+    [Fact]
+    public void ARendererThatSettlesLater_IsDrawnOverThePicture_UntilTheNextPainting()
+    {
+        SettleWithRunner();
+        const float stop = 500f;
+
+        var plans = new List<SceneryPlan>();
+        for (int frame = 0; frame < Settle + StillScenery<int>.FramesBetweenAdditions + 2; frame++)
+        {
+            plans.Add(Frame(0, (_ground, 0f), (_tree, 2f), (_runner, stop)));
+            if (plans[^1] == SceneryPlan.Repaint) break;
+            Assert.False(InPicture(_runner));
+        }
+
+        // The runner stopped on the first of these frames and has settled Settle frames later.
+        Assert.Equal(SceneryPlan.Repaint, plans[^1]);
+        Assert.Equal(Settle, plans.Count - 1);
+        Assert.All(plans[..^1], p => Assert.Equal(SceneryPlan.Copy, p));
+        Assert.True(InPicture(_runner));
+        Assert.Equal(3, _scenery.InPicture);
+    }
+
+    [Fact]
+    public void Drop_ThrowsThePictureAway()
+    {
+        SettleWithRunner();
+
+        _scenery.Drop();
+
+        Assert.Equal(0, _scenery.InPicture);
+        Assert.All(_scenery.Entries.ToArray(), e => Assert.False(e.InPicture));
+        Assert.NotEqual(SceneryPlan.Copy, Frame(0, (_ground, 0f), (_tree, 2f)));
+    }
+}

@@ -19,4 +19,15 @@ public static class Allocations
         }
         return least;
     }
+
+    /// <summary>
+    /// The least that <paramref name="measure"/> reports over <paramref name="tries"/> runs of it, for a window that
+    /// counts only part of what it allocates (the quiet frames of a round, say), for the same reason.
+    /// </summary>
+    public static long LeastOf(int tries, Func<long> measure)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < tries; i++) least = Math.Min(least, measure());
+        return least;
+    }
 }

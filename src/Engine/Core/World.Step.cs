@@ -182,5 +182,7 @@ public sealed partial class World
     {
         _idAtLastReserve = _nextId;
         Physics.ReserveRoom();
+        Routines.ReserveRoom();
+        Rendering.RenderRegistry.Of(this).ReserveRoom();
     }
 }

@@ -23,18 +23,33 @@ public sealed partial class PhysicsWorld
     // the middle of play.
     private const int MinSpareNatives = 8;
 
+    private const int MinColliderRoom = 64;
+    private int _mostColliders;
+
+    private int ColliderRoom => Math.Max(MinColliderRoom, 2 * (_mostColliders = Math.Max(_mostColliders, _colliders.Count)));
+
     /// <summary>Simulation bodies kept for colliders and bodies that go live next.</summary>
     internal int SpareBodyCount => _spareNatives.Count;
 
     /// <summary>
-    /// Makes room for play ahead of it: spare simulation bodies up to a small reserve, and trigger pair sets with
-    /// room to spare. The world calls it at the end of frames that made objects, where allocating is expected.
+    /// Makes room for play ahead of it: spare simulation bodies up to a small reserve, lists of live colliders and
+    /// trigger pair sets with room to spare, and the library's lists of the stepping thread. The world calls it at the end of frames that made
+    /// objects, where allocating is expected.
     /// </summary>
     internal void ReserveRoom()
     {
         if (_simulation is null) return;
         while (_spareNatives.Count < MinSpareNatives) _spareNatives.Push(NewStaticNative());
+        // Pooled copies switched on in play join these lists; they grow to twice the most seen, as the pair sets do.
+        int room = ColliderRoom;
+        _colliders.EnsureCapacity(room);
+        _triggers.EnsureCapacity(room);
+        _bodies.EnsureCapacity(room);
+        _unresolved.EnsureCapacity(room);
+        _scratchColliders.EnsureCapacity(room);
         ReserveTriggerPairs();
+        // The library keeps some lists per thread, and a host may build the world on one thread and step it on another.
+        LibraryRoom.ReserveThread();
     }
 
     internal void Register(RigidBody body)
@@ -199,6 +214,7 @@ public sealed partial class PhysicsWorld
     {
         var native = Simulation.CreateRigidBody();
         native.MotionType = MotionType.Static;
+        LibraryRoom.ReserveBody(native);
         return native;
     }
 

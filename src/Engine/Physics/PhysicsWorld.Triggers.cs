@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld
         int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
         _tests.EnsureCapacity(tests);
         _testsBefore.EnsureCapacity(tests);
+        _entries.EnsureCapacity(room);
+        // A trigger's box can hold every live collider.
+        _candidates.EnsureCapacity(ColliderRoom);
     }
 
     private void FindTriggerEntries()

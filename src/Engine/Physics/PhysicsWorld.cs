@@ -95,6 +95,9 @@ public sealed partial class PhysicsWorld
         simulation.DynamicTree.Filter = KeepsPair;
         // Without the fit every step walks 16,384 empty slots; the simulation is the same either way.
         PairTableFitted = PairTable.TryFit(simulation.DynamicTree);
+        // The library's own tables get their room now, not in a step in the middle of play.
+        LibraryRoom.ReserveWorld(simulation);
+        LibraryRoom.ReserveThread();
         return simulation;
     }
 

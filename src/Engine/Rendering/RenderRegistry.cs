@@ -22,6 +22,20 @@ public sealed class RenderRegistry
 
     private RenderRegistry() { }
 
+    // Objects switched on in play join these lists; they grow to twice the most seen at once, so that a new high in
+    // play (one more prop's trail in the air) does not resize them in the middle of a frame.
+    private const int MinRoom = 32;
+    private int _mostMeshes, _mostParticles;
+
+    /// <summary>Room in the lists ahead of play; the world calls it at the end of frames that made objects.</summary>
+    internal void ReserveRoom()
+    {
+        _meshes.EnsureCapacity(Room(ref _mostMeshes, _meshes.Count));
+        _particles.EnsureCapacity(Room(ref _mostParticles, _particles.Count));
+    }
+
+    private static int Room(ref int most, int count) => Math.Max(MinRoom, 2 * (most = Math.Max(most, count)));
+
     /// <summary>Routes the pointer to the buttons of all canvases, once a frame.</summary>
     internal PointerRouter Pointer { get; } = new();
 

@@ -21,6 +21,21 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(World world) => _world = world;
 
+    // Kept in hand at the end of every frame that made objects, where allocating is expected: play starts routines
+    // and delayed calls all through, and a record made on demand would be made in the middle of play.
+    private const int MinSpareRuns = 16;
+    private const int MinRoomForCalls = 16;
+
+    /// <summary>Spare run records up to a small reserve, and room in the lists for more routines and delayed calls.</summary>
+    internal void ReserveRoom()
+    {
+        while (_spare.Count < MinSpareRuns) _spare.Push(new RoutineRun());
+        _routines.EnsureCapacity(_routines.Count + MinSpareRuns);
+        // Every run record may be handed back at once.
+        _spare.EnsureCapacity(_routines.Count + _spare.Count);
+        _calls.EnsureCapacity(_calls.Count + MinRoomForCalls);
+    }
+
     public int RunningCount
     {
         get

@@ -10,6 +10,7 @@ using WordDodge.Game.Hazards;
 using WordDodge.Game.Opponents;
 using WordDodge.Game.Pools;
 using WordDodge.Game.Scenes;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Game.Tests.Hazards;
 
@@ -150,36 +151,59 @@ public class SurvivalHazardsTests
         Assert.Equal(Trace(7), Trace(7));
     }
 
-    // Past the drops' countdown, with every pool at its working size, nothing in a quiet frame makes garbage: not the
-    // hazards, not the opponents' moves and hits, not the bursts, though all of them start routines all through play.
-    [Fact]
-    public void SurvivalRound_SteadyPlay_QuietFramesAllocateNothingButThePhysicsLibrarysOneGrowth()
+    // In play (from the end of a round's countdown to its end), with every pool warmed at build, nothing in a frame
+    // that makes or destroys no object makes garbage: not the hazards, not the opponents' moves and hits, not the
+    // bursts, not the physics library's steps, though all of them go on all through play.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void SurvivalRounds_SteadyPlay_QuietFramesAllocateNothing(int seed)
     {
-        static (World, FrameMeter) Play()
+        SteadyPlay? least = null;
+        long bytes = Allocations.LeastOf(3, () =>
         {
-            var world = Round(seed: 3);
-            world.StepSeconds(6, Frame);
-            var meter = new FrameMeter(world);
-            while (!SurviGamePlayManager.Instance.gameOver && world.Clock.GameTime < 120) meter.Step(Frame);
-            return (world, meter);
-        }
-        // The runtime now and then allocates on the thread while it compiles hot code again, more so while other
-        // tests keep the machine busy: the least of three rounds (after one that meets every cache's keys) counts.
-        Play();
-        var (world, meter) = Play();
-        for (int i = 0; i < 2; i++)
-        {
-            var next = Play();
-            if (next.Item2.QuietBytes < meter.QuietBytes) (world, meter) = next;
-        }
+            var play = Play(seed);
+            if (least is null || play.Bytes < least.Value.Bytes) least = play;
+            return play.Bytes;
+        });
 
-        string figures = $"{meter.QuietBytes} bytes in {meter.AllocatingQuietFrames} of {meter.QuietFrames} quiet frames, " +
-                         $"{meter.QuietRoutineStarts} routines started in them, at most {meter.MaxQuietFrameBytes} bytes in one frame";
-        Assert.Equal(0, world.FaultCount);
-        Assert.True(meter.QuietFrames > 600, figures);
-        Assert.True(meter.QuietRoutineStarts > 10, $"too few routines were started to tell: {figures}");
-        // The physics library now and then grows a table of its own inside a step (about 5 KB, once), keyed by
-        // process-wide shape numbers, so when differs from run to run; a cost per routine start or per hit is far above it.
-        Assert.True(meter.QuietBytes <= 8 * 1024, figures);
+        var p = least!.Value;
+        string figures = $"{p.Bytes} bytes in {p.AllocatingFrames} of {p.Frames} quiet frames of play in {p.Rounds} rounds, " +
+                         $"{p.RoutineStarts} routines started in them, at most {p.MostInAFrame} bytes in one frame";
+        Assert.Equal(0, p.Faults);
+        Assert.True(p.Rounds >= MeasuredRounds && p.Frames > 1200, figures);
+        Assert.True(p.RoutineStarts > 20, $"too few routines were started to tell: {figures}");
+        Assert.Equal(0, bytes);
     }
+
+    private const int MeasuredRounds = 2;
+
+    private readonly record struct SteadyPlay(long Bytes, int Frames, int AllocatingFrames, long MostInAFrame, long RoutineStarts, int Rounds, int Faults);
+
+    // The bot plays round after round in one world. The first round is not measured: the world's and the process's own
+    // tables and caches (routine records, methods found by name, the device layer's call counts) grow as they first
+    // meet play. A frame counts when it makes or destroys no object and a round is on before and after it.
+    private static SteadyPlay Play(int seed)
+    {
+        var world = Round(seed);
+        world.InputSource = new BotInput { Mode = PlayMode.Survival };
+        var meter = new FrameMeter(world);
+        long bytes = 0, most = 0, starts = 0;
+        int frames = 0, allocating = 0, firstLoad = world.SceneLoadCount;
+        while (world.SceneLoadCount - firstLoad <= MeasuredRounds && world.Clock.GameTime < 600)
+        {
+            bool measured = world.SceneLoadCount > firstLoad && InPlay(world);
+            meter.Step(Frame);
+            if (!measured || !InPlay(world) || !meter.LastFrameWasQuiet) continue;
+            frames++;
+            starts += meter.LastRoutineStarts;
+            if (meter.LastFrameBytes <= 0) continue;
+            allocating++;
+            bytes += meter.LastFrameBytes;
+            most = Math.Max(most, meter.LastFrameBytes);
+        }
+        return new SteadyPlay(bytes, frames, allocating, most, starts, world.SceneLoadCount - firstLoad - 1, world.FaultCount);
+    }
+
+    private static bool InPlay(World world) => world.Services.Get<SurviGamePlayManager>() is { } round && round.boolCountDown && !round.gameOver;
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 
 namespace WordDodge.Desktop.Drawing;
@@ -19,7 +20,8 @@ public enum SceneryPlan
 /// <summary>
 /// Tells the renderers of a view that stand still from those that move, and plans each frame around a picture of the
 /// still ones (see <see cref="SceneryImage"/>). A renderer has settled once its <see cref="MeshPlacement"/> has not
-/// changed for <see cref="FramesToSettle"/> frames in a row. The picture is good only while the view is the one it was
+/// changed for <see cref="FramesToSettle"/> frames in a row and neither has any other renderer on an object of the
+/// same parent: a character's resting leg would otherwise join the picture only to spoil it at the next step. The picture is good only while the view is the one it was
 /// painted from and every renderer in it is seen again, unchanged: anything else (a move, a new colour, a hidden,
 /// culled or destroyed renderer, another view, another screen size) spoils it, and the frame draws everything until
 /// the picture is painted again. It is painted once the view has held for a frame; renderers that settle later join
@@ -29,7 +31,7 @@ public enum SceneryPlan
 /// <typeparam name="TView">Everything besides the renderers that the picture depends on; compared for equality.</typeparam>
 public sealed class StillScenery<TView> where TView : IEquatable<TView>
 {
-    public const int FramesToSettle = 30;
+    public const int FramesToSettle = 60;
     public const int FramesBetweenAdditions = 30;
 
     /// <summary>Renderers not seen for this many frames are forgotten (they settle again from nothing).</summary>
@@ -38,6 +40,7 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _entries = [];
     private readonly List<MeshRenderer> _forgotten = [];
+    private readonly HashSet<Transform> _restless = new(ReferenceEqualityComparer.Instance);
     private TView? _view, _lastView, _pictureView;
     private bool _hasPicture, _spoiled;
     private int _frame, _inPicture, _seenInPicture, _paintedAt, _picture;
@@ -99,26 +102,33 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
         // A renderer of the picture moved or was not seen: the picture can never be right again.
         if (_hasPicture && (_spoiled || _seenInPicture != _inPicture)) Drop();
         var entries = CollectionsMarshal.AsSpan(_entries);
-        int settled = 0;
+        _restless.Clear();
         foreach (ref readonly var entry in entries)
-            if (entry.StillFrames >= FramesToSettle) settled++;
+            if (entry.StillFrames < FramesToSettle && entry.Renderer.Transform.Parent is { } parent) _restless.Add(parent);
+        int waiting = 0, still = 0;
+        foreach (ref readonly var entry in entries)
+        {
+            if (!Paints(entry)) continue;
+            still++;
+            if (!entry.WasInPicture) waiting++;
+        }
 
-        if (_hasPicture && _view!.Equals(_pictureView!) && (settled == _inPicture || _frame - _paintedAt < FramesBetweenAdditions))
+        if (_hasPicture && _view!.Equals(_pictureView!) && (waiting == 0 || _frame - _paintedAt < FramesBetweenAdditions))
         {
             foreach (ref var entry in entries) entry.InPicture = entry.WasInPicture;
             InPicture = _inPicture;
             return SceneryPlan.Copy;
         }
-        if (viewHeld && settled > 0)
+        if (viewHeld && still > 0)
         {
             _picture++;
             _hasPicture = true;
             _pictureView = _view;
             _paintedAt = _frame;
-            _inPicture = settled;
+            _inPicture = still;
             foreach (ref var entry in entries)
             {
-                entry.InPicture = entry.StillFrames >= FramesToSettle;
+                entry.InPicture = Paints(entry);
                 if (entry.InPicture) CollectionsMarshal.GetValueRefOrNullRef(_tracks, entry.Renderer).Picture = _picture;
             }
             InPicture = _inPicture;
@@ -128,6 +138,10 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
         InPicture = 0;
         return SceneryPlan.DrawAll;
     }
+
+    // Unchanged renderers of the picture stay in it at the next painting, whatever their neighbours do.
+    private bool Paints(in Entry entry) =>
+        entry.StillFrames >= FramesToSettle && (entry.WasInPicture || entry.Renderer.Transform.Parent is not { } parent || !_restless.Contains(parent));
 
     /// <summary>Throws the picture away, after the caller could not paint or copy it.</summary>
     public void Drop()

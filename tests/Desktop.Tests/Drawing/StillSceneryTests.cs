@@ -11,18 +11,21 @@ public class StillSceneryTests
     private const int Settle = StillScenery<int>.FramesToSettle;
 
     private readonly StillScenery<int> _scenery = new();
-    private readonly MeshRenderer _ground, _tree, _runner;
+    private readonly MeshRenderer _ground, _tree, _runner, _leg, _arm;
 
     public StillSceneryTests()
     {
-        MeshRenderer ground = null!, tree = null!, runner = null!;
+        MeshRenderer ground = null!, tree = null!, runner = null!, leg = null!, arm = null!;
         DrawingScene.Create(w =>
         {
             ground = DrawingScene.AddMesh(w, Vector3.Zero, MeshShape.Plane, Color.White);
             tree = DrawingScene.AddMesh(w, new Vector3(2f, 0f, 0f), MeshShape.Cone, Color.White);
             runner = DrawingScene.AddMesh(w, new Vector3(0f, 1f, 0f), MeshShape.Capsule, Color.Red);
+            var character = w.CreateObject("Character");
+            leg = DrawingScene.AddMesh(w, Vector3.Zero, MeshShape.Capsule, Color.Red, parent: character.Transform);
+            arm = DrawingScene.AddMesh(w, Vector3.Zero, MeshShape.Capsule, Color.Red, parent: character.Transform);
         });
-        (_ground, _tree, _runner) = (ground, tree, runner);
+        (_ground, _tree, _runner, _leg, _arm) = (ground, tree, runner, leg, arm);
     }
 
     private static MeshPlacement At(float x) => new(MeshShape.Box, Matrix4x4.CreateTranslation(x, 0f, 0f), Vector3.One, Vector4.One, 0, default);
@@ -129,6 +132,21 @@ public class StillSceneryTests
         Assert.All(plans[..^1], p => Assert.Equal(SceneryPlan.Copy, p));
         Assert.True(InPicture(_runner));
         Assert.Equal(3, _scenery.InPicture);
+    }
+
+    [Fact]
+    public void AStillRenderer_StaysOutOfThePicture_WhileAnotherOnTheSameParentMoves()
+    {
+        for (int frame = 0; frame <= 2 * Settle; frame++)
+        {
+            var plan = Frame(0, (_ground, 0f), (_leg, 5f), (_arm, frame));
+            if (plan != SceneryPlan.DrawAll) Assert.False(InPicture(_leg));
+        }
+        Assert.True(InPicture(_ground));
+
+        // Once the arm rests too, the leg joins at the next painting.
+        for (int frame = 0; frame <= Settle + StillScenery<int>.FramesBetweenAdditions; frame++) Frame(0, (_ground, 0f), (_leg, 5f), (_arm, -1f));
+        Assert.True(InPicture(_leg) && InPicture(_arm));
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace WordDodge.Bench;
 /// Time from starting the process to its first frame on screen: the game, published as a player gets it
 /// (ReadyToRun), against a minimal Raylib-cs program published the same way that opens a window of the same size
 /// and draws one cleared frame. Each is started five times, in turn, and the medians are printed as one JSON line.
-/// The time runs until the program's line about its first frame reaches us, the same way for both.
+/// The time runs until the program's line about its first frame reaches us, the same way for both; each has its
+/// console open by then, so the line tells when the frame was shown.
 /// </summary>
 public static class StartupBench
 {

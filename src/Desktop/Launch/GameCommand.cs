@@ -23,16 +23,15 @@ public static class GameCommand
         "Play --levels levels without a window with random input (NaN, infinite and huge values included) and report every fault; a failure's replay is written to --record or monkey-SEED.replay.");
     private static readonly CommandOption Mode = CommandOption.Value("--mode", "word|survival",
         "word (the default) or survival: which level --headless and --autoplay play, and where the window opens.");
-    private static readonly CommandOption Opponents = CommandOption.Value("--opponents", "KIND,KIND,KIND",
-        $"The survival round's three opponents, from {KindNames()} (only overlap can be knocked out); the round then begins without its set-up card.");
+    // Its description, and those of --frames and --prefs, are written when the help is shown (see Described).
+    private static readonly CommandOption Opponents = CommandOption.Value("--opponents", "KIND,KIND,KIND", "");
     private static readonly CommandOption FreeMove = CommandOption.Flag("--free-move", "In the survival round, move freely with the arrow keys, WASD or a stick instead of stepping.");
     private static readonly CommandOption Levels = CommandOption.Value("--levels", "N", "How many levels a headless or monkey run plays.") with { DefaultText = "1" };
     private static readonly CommandOption Seed = CommandOption.Value("--seed", "S", "Fix the random generator (default: from the clock).");
     private static readonly CommandOption Screenshot = CommandOption.Value("--screenshot", "FILE",
         "Run a fixed number of frames of 1/60 s, save the window as a PNG at this path and exit.");
-    private static readonly CommandOption Frames = CommandOption.Value("--frames", "N",
-        $"Frames to run before exiting (with --screenshot, default {LaunchOptions.DefaultScreenshotFrames}).");
-    private static readonly CommandOption Prefs = CommandOption.Value("--prefs", "FILE", $"The saved-progress file (default: {FilePreferences.DefaultPath()}).");
+    private static readonly CommandOption Frames = CommandOption.Value("--frames", "N", "");
+    private static readonly CommandOption Prefs = CommandOption.Value("--prefs", "FILE", "");
     private static readonly CommandOption Record = CommandOption.Value("--record", "FILE",
         "Write the seed, the game's version and every frame's input to FILE while playing (window or headless).");
     private static readonly CommandOption Replay = CommandOption.Value("--replay", "FILE",
@@ -72,8 +71,25 @@ public static class GameCommand
     private static readonly CommandOption[] All =
         [Autoplay, Headless, Monkey, Mode, Opponents, FreeMove, Levels, Seed, Screenshot, Frames, Prefs, Record, Replay, Verbose, DebugDraw, Dev, ShowFps];
 
-    /// <summary>Every option, in the order the help lists them.</summary>
-    public static IReadOnlyList<CommandOption> Options => All;
+    /// <summary>Every option as the help lists them.</summary>
+    public static IReadOnlyList<CommandOption> Options => Described();
+
+    // The kinds' names, the default file and the number of a screenshot's frames are looked up only for the help:
+    // the window's start does not wait for them.
+    private static CommandOption[] Described()
+    {
+        var options = (CommandOption[])All.Clone();
+        options[Array.IndexOf(All, Opponents)] = Opponents with
+        {
+            Description = $"The survival round's three opponents, from {OpponentKinds.Names()} (only overlap can be knocked out); the round then begins without its set-up card.",
+        };
+        options[Array.IndexOf(All, Frames)] = Frames with
+        {
+            Description = $"Frames to run before exiting (with --screenshot, default {LaunchOptions.DefaultScreenshotFrames}).",
+        };
+        options[Array.IndexOf(All, Prefs)] = Prefs with { Description = $"The saved-progress file (default: {FilePreferences.DefaultPath()})." };
+        return options;
+    }
 
     /// <summary>Parses <paramref name="args"/> and runs the game, or says what is wrong with them.</summary>
     public static int Run(string[] args, Func<LaunchOptions, TextWriter, TextWriter, int> run, TextWriter output, TextWriter error, Func<int>? clockSeed = null)
@@ -81,7 +97,7 @@ public static class GameCommand
         var line = CommandLine.Parse(args, All);
         if (line.HelpAsked)
         {
-            output.Write(HelpText.Build(Description, ExecutableName(), All, HelpWidth(output)));
+            output.Write(HelpText.Build(Description, ExecutableName(), Described(), HelpWidth(output)));
             return ExitCodes.Ok;
         }
         var errors = new List<string>(line.Errors);
@@ -132,7 +148,7 @@ public static class GameCommand
         string? replayPath = line.Value(Replay);
         if (replayPath is not null && !CheckInputPath("--replay", ref replayPath, error)) return ExitCodes.Failed;
 
-        return run(new LaunchOptions
+        var options = new LaunchOptions
         {
             Autoplay = line.IsSet(Autoplay),
             Headless = line.IsSet(Headless),
@@ -144,7 +160,6 @@ public static class GameCommand
             Seed = seed ?? (clockSeed ?? (static () => Environment.TickCount))(),
             ScreenshotPath = shot,
             Frames = frames ?? (shot is null ? 0 : LaunchOptions.DefaultScreenshotFrames),
-            PrefsPath = Path.GetFullPath(prefsPath ?? FilePreferences.DefaultPath()),
             PrefsGiven = prefsPath is not null,
             RecordPath = recordPath,
             ReplayPath = replayPath,
@@ -152,15 +167,8 @@ public static class GameCommand
             DebugDraw = line.IsSet(DebugDraw),
             ShowFps = line.IsSet(ShowFps),
             Development = line.IsSet(Dev),
-        }, output, error);
-    }
-
-    // The kinds' names as the help lists them, joined here: the generic list helpers would be compiled at start-up.
-    private static string KindNames()
-    {
-        string names = "";
-        foreach (var kind in OpponentKinds.All) names += (names.Length > 0 ? ", " : "") + OpponentKinds.Name(kind);
-        return names;
+        };
+        return run(prefsPath is null ? options : options with { PrefsPath = Path.GetFullPath(prefsPath) }, output, error);
     }
 
     /// <summary>The name the program was started by, as the help's usage line shows it.</summary>

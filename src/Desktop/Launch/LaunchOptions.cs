@@ -1,3 +1,4 @@
+using WordDodge.Engine.Platform;
 using WordDodge.Game.Autoplay;
 using WordDodge.Game.Opponents;
 
@@ -35,7 +36,18 @@ public sealed record LaunchOptions
     /// <summary>Frames to run before saving the screenshot and closing; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
 
-    public required string PrefsPath { get; init; }
+    /// <summary>
+    /// The saved-progress file: <c>--prefs</c>'s, or the default in the user's configuration folder. The default is
+    /// looked up when asked for (a window asks on the thread that builds the world), and is not kept: two options
+    /// that name no file stay equal.
+    /// </summary>
+    public string PrefsPath
+    {
+        get => _prefsPath ?? Path.GetFullPath(FilePreferences.DefaultPath());
+        init => _prefsPath = value;
+    }
+
+    private readonly string? _prefsPath;
 
     /// <summary>True when <c>--prefs</c> named the file (rather than the default in the user's configuration folder).</summary>
     public bool PrefsGiven { get; init; }

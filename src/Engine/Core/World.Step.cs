@@ -178,9 +178,18 @@ public sealed partial class World
         Preferences.Commit();
     }
 
+    private const int MinCallRoom = 64;
+
+    private static void ReserveCallRoom<T>(List<T> calls) => calls.EnsureCapacity(Math.Max(MinCallRoom, 2 * calls.Count));
+
     private void ReserveRoom()
     {
         _idAtLastReserve = _nextId;
+        // Components first switched on in play (a prop's trail at its first throw) join the call lists then.
+        ReserveCallRoom(_frameCalls);
+        ReserveCallRoom(_afterFrameCalls);
+        ReserveCallRoom(_physicsCalls);
+        ReserveCallRoom(_pendingStart);
         Physics.ReserveRoom();
         Routines.ReserveRoom();
         Rendering.RenderRegistry.Of(this).ReserveRoom();

@@ -6,6 +6,7 @@ using WordDodge.Engine.Physics;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Routines;
 using WordDodge.Game.Content.Animation;
+using WordDodge.Game.Player;
 using WordDodge.Game.Scenes;
 
 namespace WordDodge.Game.Opponents;
@@ -266,18 +267,11 @@ public sealed class AIWithOverlap : Behaviour
                 Anim.Play(CharacterAnimations.Idle);
                 Transform.Position = desiredPosition;
                 walking = false;
-                steps.Held = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
-                    ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
+                steps.Held = RecoveryBlink.Skin(Owner);
                 steps.Stage = 3;
                 goto default;
             default:
-                // The blink: the skin off and on, a step apart.
-                if (steps.Count < BlinkChanges)
-                {
-                    ((SkinnedRenderer)steps.Held!).Enabled = steps.Count % 2 != 0;
-                    steps.Count++;
-                    return steps.Pause(Wait.Seconds(steps.Seconds));
-                }
+                if (RecoveryBlink.Next(steps, BlinkChanges)) return steps.Pause(Wait.Seconds(steps.Seconds));
                 iscollision = false;
                 return steps.End();
         }

@@ -240,18 +240,11 @@ public sealed class PlayerController : Behaviour, IPlayerState
                 canWalk = true;
                 Anim.Play(CharacterAnimations.Idle);
                 Alphacollided = false;
-                steps.Held = Transform.GetChild(1).Owner.Get<SkinnedRenderer>()
-                    ?? throw new MissingObjectException($"The second child of '{Owner.Name}' has no {nameof(SkinnedRenderer)}.");
+                steps.Held = RecoveryBlink.Skin(Owner);
                 steps.Stage = 5;
                 goto default;
             default:
-                // The blink: the skin off and on, a step apart.
-                if (steps.Count < BlinkChanges)
-                {
-                    ((SkinnedRenderer)steps.Held!).Enabled = steps.Count % 2 != 0;
-                    steps.Count++;
-                    return steps.Pause(Wait.Seconds(steps.Seconds));
-                }
+                if (RecoveryBlink.Next(steps, BlinkChanges)) return steps.Pause(Wait.Seconds(steps.Seconds));
                 collided = false;
                 return steps.End();
         }

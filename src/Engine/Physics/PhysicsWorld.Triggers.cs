@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEntry> _entries = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
 
+    // This step's shapes that move with a body, with their boxes, side by side: every static trigger runs down them.
+    private Moving[] _moving = new Moving[MinTriggerPairRoom];
+    private int _movingCount;
+
+    private readonly record struct Moving(JBoundingBox Box, Collider Collider, ColliderShape Shape);
+
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
     // The shape test of a pair depends only on the two shapes and their bodies' poses, so a pair that rests (a
@@ -36,6 +42,8 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         _overlapping.EnsureCapacity(room);
         _overlappingBefore.EnsureCapacity(room);
+        int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
+        if (_moving.Length < moving) Array.Resize(ref _moving, moving);
         int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
         _tests.EnsureCapacity(tests);
         _testsBefore.EnsureCapacity(tests);
@@ -52,6 +60,7 @@ public sealed partial class PhysicsWorld
         _tests.Clear();
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
+        bool movingListed = false;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -62,15 +71,11 @@ public sealed partial class PhysicsWorld
             {
                 // A static trigger only ever pairs with shapes that move with a body: there are few of those,
                 // while the tree would also hand it every static shape around it.
-                for (int b = 0; b < _bodies.Count; b++)
-                {
-                    var attached = _bodies[b].Attached;
-                    for (int k = 0; k < attached.Count; k++)
-                    {
-                        var other = attached[k];
-                        if (other.Shape is { } otherShape && Near(box, otherShape.WorldBoundingBox)) Consider(trigger, shape, other, otherShape);
-                    }
-                }
+                if (!movingListed) ListMoving();
+                movingListed = true;
+                var moving = _moving.AsSpan(0, _movingCount);
+                for (int k = 0; k < moving.Length; k++)
+                    if (Near(box, moving[k].Box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
                 continue;
             }
             _candidates.Clear();
@@ -82,6 +87,21 @@ public sealed partial class PhysicsWorld
         if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
         if (_tests.Count > _mostTests) _mostTests = _tests.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
+    }
+
+    private void ListMoving()
+    {
+        _movingCount = 0;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var attached = _bodies[b].Attached;
+            for (int k = 0; k < attached.Count; k++)
+            {
+                if (attached[k].Shape is not { } shape) continue;
+                if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
+                _moving[_movingCount++] = new Moving(shape.WorldBoundingBox, attached[k], shape);
+            }
+        }
     }
 
     private void Consider(Collider trigger, ColliderShape shape, Collider other, ColliderShape otherShape)

@@ -13,8 +13,10 @@ namespace WordDodge.Desktop.Drawing;
 /// particles on the layers it shows; renderers wholly outside a camera's view are skipped. The first camera clears
 /// the screen to the sky (or its background). A camera that an interface canvas belongs to draws that canvas, then
 /// its own 3D objects on top of it after clearing only the depth, so a letter flying to its box is never hidden by
-/// the arena behind the interface. Canvases without a drawing camera come last. Call between BeginDrawing and
-/// EndDrawing; load with the window open, unload before it closes.
+/// the arena behind the interface. Canvases without a drawing camera come last. The first camera's opaque renderers
+/// that stand still are kept in a picture (<see cref="StillScenery{TView}"/>, <see cref="SceneryImage"/>) that is
+/// copied in place of the clear, where the driver allows it. Call between BeginDrawing and EndDrawing; load with the
+/// window open, unload before it closes.
 /// </summary>
 public sealed class FrameRenderer
 {

@@ -35,9 +35,11 @@ public static class GameWindow
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
     {
         // Initialise. The saved progress is read, the world built, the code of a frame readied and the fonts of the
-        // first frame rasterised on a thread of its own while the window opens: none of them needs the window.
+        // first frame rasterised on a thread of its own while the window opens: none of them needs the window. So are
+        // the round meshes' vertices, on another, leaving the window thread only their upload.
         if (replay is not null) options = options with { Seed = replay.Seed };
         var fonts = new FontCache(FontPath);
+        var shapes = Task.Factory.StartNew(Primitives.BuildRoundShapes, TaskCreationOptions.LongRunning);
         var built = Task.Factory.StartNew(() => Prepare(options, replay, output, error, fonts), TaskCreationOptions.LongRunning);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -54,7 +56,7 @@ public static class GameWindow
         FitToMonitor();
 
         if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
-        var renderer = FrameRenderer.Load(fonts, options.DebugDraw);
+        var renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
         var keys = KeyPresses.FromWindow();

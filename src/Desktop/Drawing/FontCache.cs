@@ -73,6 +73,12 @@ public sealed unsafe class FontCache
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        // The library packs the glyphs in rows from the top of a square it sizes generously: the rows left empty at
+        // the bottom are cut off, so the window thread sends the card only the pixels text is drawn from.
+        float bottom = 0f;
+        for (int i = 0; i < _codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + GlyphPadding);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return new Prepared(atlas, glyphs, recs);
     }
 

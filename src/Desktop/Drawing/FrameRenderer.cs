@@ -36,10 +36,10 @@ public sealed class FrameRenderer
     private (Vector3 Direction, Vector3 Color, float Intensity, float Ambient) _light;
     private RColor _background;
 
-    private FrameRenderer(FontCache fonts, bool debugDraw)
+    private FrameRenderer(FontCache fonts, bool debugDraw, MeshData[]? shapes)
     {
         _shader = LitShader.Load();
-        _primitives = Primitives.Load(_shader);
+        _primitives = Primitives.Load(_shader, shapes);
         _letters = new LetterTextures(fonts);
         _shadows = BlobShadows.Load();
         _particles = ParticleDrawer.Load();
@@ -63,7 +63,8 @@ public sealed class FrameRenderer
     /// <summary>False when the graphics driver refused our shader; meshes are then drawn unlit by the library's own.</summary>
     public bool IsLit => _shader.IsValid;
 
-    public static FrameRenderer Load(FontCache fonts, bool debugDraw) => new(fonts, debugDraw);
+    /// <summary>Loads the renderer; <paramref name="shapes"/>, when given, are the ones <see cref="Primitives.BuildRoundShapes"/> built.</summary>
+    public static FrameRenderer Load(FontCache fonts, bool debugDraw, MeshData[]? shapes = null) => new(fonts, debugDraw, shapes);
 
     /// <summary>Mesh renderers drawn and skipped as off screen in the last frame, over all cameras.</summary>
     public (int Drawn, int Culled) LastMeshes { get; private set; }

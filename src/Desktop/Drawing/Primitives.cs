@@ -49,21 +49,14 @@ public sealed unsafe class Primitives
     private const int PlaneMesh = 1;
     private const int FirstRound = 2;
 
-    private Primitives(LitShader shader)
+    private Primitives(LitShader shader, MeshData[]? shapes)
     {
-        _meshes = new Mesh[FirstRound + 5 * Sides.Length];
+        shapes ??= BuildRoundShapes();
+        _meshes = new Mesh[FirstRound + shapes.Length];
         _meshes[BoxMesh] = Raylib.GenMeshCube(1f, 1f, 1f);
         // Fog is worked out per vertex: a large plane needs vertices across it for the fog to grow with distance.
         _meshes[PlaneMesh] = Raylib.GenMeshPlane(1f, 1f, 16, 16);
-        for (int tier = 0; tier < Sides.Length; tier++)
-        {
-            int sides = Sides[tier];
-            _meshes[RoundMesh(Round.Sphere, tier)] = Upload(MeshData.Sphere(sides, sides / 2 + 1));
-            _meshes[RoundMesh(Round.Hemisphere, tier)] = Upload(MeshData.Hemisphere(sides, sides / 4 + 1));
-            _meshes[RoundMesh(Round.Tube, tier)] = Upload(MeshData.Tube(sides));
-            _meshes[RoundMesh(Round.Cylinder, tier)] = Upload(MeshData.Cylinder(sides));
-            _meshes[RoundMesh(Round.Cone, tier)] = Upload(MeshData.Cone(sides));
-        }
+        for (int i = 0; i < shapes.Length; i++) _meshes[FirstRound + i] = Upload(shapes[i]);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Textured;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
@@ -74,7 +67,30 @@ public sealed unsafe class Primitives
         _lit = shader.IsValid;
     }
 
-    public static Primitives Load(LitShader shader) => new(shader);
+    /// <summary>
+    /// Loads the meshes, from <paramref name="shapes"/> when given (see <see cref="BuildRoundShapes"/>), which leaves
+    /// the window thread only their upload.
+    /// </summary>
+    public static Primitives Load(LitShader shader, MeshData[]? shapes = null) => new(shader, shapes);
+
+    /// <summary>
+    /// The round shapes in every tessellation, in the order of the meshes after the box and the plane. Needs no
+    /// window, so it can be built on any thread while the window opens.
+    /// </summary>
+    public static MeshData[] BuildRoundShapes()
+    {
+        var shapes = new MeshData[5 * Sides.Length];
+        for (int tier = 0; tier < Sides.Length; tier++)
+        {
+            int sides = Sides[tier];
+            shapes[RoundMesh(Round.Sphere, tier) - FirstRound] = MeshData.Sphere(sides, sides / 2 + 1);
+            shapes[RoundMesh(Round.Hemisphere, tier) - FirstRound] = MeshData.Hemisphere(sides, sides / 4 + 1);
+            shapes[RoundMesh(Round.Tube, tier) - FirstRound] = MeshData.Tube(sides);
+            shapes[RoundMesh(Round.Cylinder, tier) - FirstRound] = MeshData.Cylinder(sides);
+            shapes[RoundMesh(Round.Cone, tier) - FirstRound] = MeshData.Cone(sides);
+        }
+        return shapes;
+    }
 
     /// <summary>Draws made by the last <see cref="DrawQueued"/>.</summary>
     public int LastDrawCalls { get; private set; }

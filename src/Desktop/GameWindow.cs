@@ -56,8 +56,6 @@ public static class GameWindow
         FitToMonitor();
 
         if (!File.Exists(FontPath)) error.WriteLine($"The interface font is missing ({FontPath}); text uses the built-in font.");
-        var renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
-        if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         var overlay = new Overlay(fonts) { ShowsFrameCounter = options.ShowFps };
         var keys = KeyPresses.FromWindow();
         // Opening the audio device and making the sounds waits for the first frame to be on screen.
@@ -88,32 +86,57 @@ public static class GameWindow
         int exitCode = ExitCodes.Ok;
         int frames = 0;
         int targetFrameRate = -1;
+
+        // The window's part of a frame's update; false when the world runs no frame this time.
+        bool UpdateWindow(out float frameTime)
+        {
+            keys.TakeQueue();
+            bool wasPaused = pause.IsPaused;
+            HandleWindowKeys(keys, pause, cues, overlay, world);
+            // A scripted run keeps going whatever has the focus, so that its pictures repeat.
+            if (!options.IsScripted) pause.TrackFocus(Raylib.IsWindowFocused());
+            int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
+            if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
+            bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
+            // A replay's world keeps the screen size each frame was recorded with.
+            if (replayInput is null) world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A paused world runs no frames, so it is fitted to a resized window here, at once.
+            if (pause.IsPaused && resized && replayInput is null) world.FitToScreen();
+            frameTime = options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime();
+            // The press that resumed play is the window's, not the game's: play goes on from the next frame.
+            return !pause.IsPaused && !wasPaused;
+        }
+
+        // The world's part; false when a replay has no frames left.
+        bool StepWorld(float frameTime)
+        {
+            if (replayInput is null) world.Step(frameTime);
+            else if (!replayInput.Step(world)) return false; // the recorded frames, each with its length and screen size
+            echo?.AfterFrame(world);
+            shaker.Take(world.Shakes);
+            shaker.Advance(world.Clock.FrameTime);
+            return true;
+        }
+
+        // The first frame's step runs on a thread of its own while the renderer loads: it needs nothing drawn, and
+        // nothing else touches the world meanwhile. Its input is read as any frame's is; no key or click can have
+        // reached a window that has just opened.
+        var firstStep = UpdateWindow(out float firstFrameTime)
+            ? Task.Factory.StartNew(() => StepWorld(firstFrameTime), TaskCreationOptions.LongRunning)
+            : Task.FromResult(true);
+        var renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
+        if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         try
         {
-            while (!Raylib.WindowShouldClose())
+            bool updated = true;
+            bool playing = firstStep.GetAwaiter().GetResult();
+            // Stepping made the world current on the step's thread; this one names it from here on.
+            world.MakeCurrent();
+            while (playing && !Raylib.WindowShouldClose())
             {
-                // Update
-                keys.TakeQueue();
-                bool wasPaused = pause.IsPaused;
-                HandleWindowKeys(keys, pause, cues, overlay, world);
-                // A scripted run keeps going whatever has the focus, so that its pictures repeat.
-                if (!options.IsScripted) pause.TrackFocus(Raylib.IsWindowFocused());
-                int wanted = options.IsScripted ? 0 : world.Clock.TargetFrameRate;
-                if (wanted != targetFrameRate) Raylib.SetTargetFPS(targetFrameRate = wanted);
-                bool resized = world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight();
-                // A replay's world keeps the screen size each frame was recorded with.
-                if (replayInput is null) world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                // A paused world runs no frames, so it is fitted to a resized window here, at once.
-                if (pause.IsPaused && resized && replayInput is null) world.FitToScreen();
-                // The press that resumed play is the window's, not the game's: play goes on from the next frame.
-                if (!pause.IsPaused && !wasPaused)
-                {
-                    if (replayInput is null) world.Step(options.IsScripted ? ScriptedFrameTime : Raylib.GetFrameTime());
-                    else if (!replayInput.Step(world)) break; // the recorded frames, each with its length and screen size
-                    echo?.AfterFrame(world);
-                    shaker.Take(world.Shakes);
-                    shaker.Advance(world.Clock.FrameTime);
-                }
+                // Update (the first frame's is done above)
+                if (!updated && UpdateWindow(out float frameTime) && !StepWorld(frameTime)) break;
+                updated = false;
                 if (recording is not null && watch.Observe() is { } result) recording.Lines.Add(result.ToJson());
 
                 // Draw

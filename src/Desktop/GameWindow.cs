@@ -124,7 +124,17 @@ public static class GameWindow
         var firstStep = UpdateWindow(out float firstFrameTime)
             ? Task.Factory.StartNew(() => StepWorld(firstFrameTime), TaskCreationOptions.LongRunning)
             : Task.FromResult(true);
-        var renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
+        FrameRenderer renderer;
+        try
+        {
+            renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            // The progress file is closed on the way out, and the first step may still be writing to it.
+            Task.WaitAny(firstStep);
+            throw;
+        }
         if (!renderer.IsLit) error.WriteLine("The lighting shader did not compile; the game is drawn unlit.");
         try
         {

@@ -31,6 +31,7 @@ public sealed class FrameRenderer
     private readonly BlobShadows _shadows;
     private readonly ParticleDrawer _particles;
     private readonly InterfaceDrawer _interface;
+    private readonly FramebufferCalls? _gl;
     private readonly SceneryImage? _scenery;
     private readonly StillScenery<SceneryView> _still = new();
     private (Vector3 Direction, Vector3 Color, float Intensity, float Ambient) _light;
@@ -45,7 +46,8 @@ public sealed class FrameRenderer
         _particles = ParticleDrawer.Load();
         _interface = new InterfaceDrawer(fonts);
         // Unlit, meshes go one by one in their own colour; the picture is not worth it there.
-        _scenery = _shader.IsValid ? SceneryImage.TryLoad() : null;
+        _gl = FramebufferCalls.TryLoad();
+        _scenery = _shader.IsValid && _gl is not null ? SceneryImage.TryLoad(_gl) : null;
         DebugDraw = debugDraw;
     }
 
@@ -299,10 +301,15 @@ public sealed class FrameRenderer
     {
         if (!AnythingOn(registry, camera.CullingMask)) return;
         Rlgl.DrawRenderBatchActive();
-        // A clear with every colour channel masked leaves the picture and empties the depth buffer.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        // Depth and stencil together are one plain fill; depth alone keeps the stencil bits, a slower masked loop.
+        if (_gl is not null) _gl.Clear(FramebufferCalls.DepthBufferBit | FramebufferCalls.StencilBufferBit);
+        else
+        {
+            // A clear with every colour channel masked leaves the picture and empties the depth buffer.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         DrawScene(world, registry, camera, view, inFront: true);
     }
 

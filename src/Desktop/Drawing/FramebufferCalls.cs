@@ -5,9 +5,9 @@ namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
 /// The few framebuffer calls of the graphics library that the Raylib-cs binding does not offer in a usable form:
-/// render buffers of a chosen format, attachment queries and the copy between framebuffers. They are the very entry
-/// points the native raylib library loaded for its own context, which it exports; where it does not, or one is
-/// missing, <see cref="TryLoad"/> gives null and the caller does without. Use on the window's thread, with the window open.
+/// render buffers of a chosen format, attachment queries, the copy between framebuffers and a clear of chosen buffers.
+/// They are the very entry points the native raylib library loaded for its own context, which it exports; where it
+/// does not, or one is missing, <see cref="TryLoad"/> gives null and the caller does without. Use on the window's thread, with the window open.
 /// </summary>
 public sealed unsafe class FramebufferCalls
 {
@@ -56,6 +56,7 @@ public sealed unsafe class FramebufferCalls
     private readonly delegate* unmanaged<uint, int*, void> _getIntegerv;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
     private readonly delegate* unmanaged<uint> _getError;
+    private readonly delegate* unmanaged<uint, void> _clear;
 
     private FramebufferCalls(nint library)
     {
@@ -72,13 +73,14 @@ public sealed unsafe class FramebufferCalls
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(library, "glGetIntegerv");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(library, "glBlitFramebuffer");
         _getError = (delegate* unmanaged<uint>)Entry(library, "glGetError");
+        _clear = (delegate* unmanaged<uint, void>)Entry(library, "glClear");
     }
 
     private bool Complete =>
         _genFramebuffers != null && _deleteFramebuffers != null && _bindFramebuffer != null && _checkFramebufferStatus != null &&
         _genRenderbuffers != null && _deleteRenderbuffers != null && _bindRenderbuffer != null && _renderbufferStorage != null &&
         _framebufferRenderbuffer != null && _getFramebufferAttachmentParameteriv != null && _getIntegerv != null &&
-        _blitFramebuffer != null && _getError != null;
+        _blitFramebuffer != null && _getError != null && _clear != null;
 
     /// <summary>The calls, or null when the native library does not hand out all of them.</summary>
     public static FramebufferCalls? TryLoad()
@@ -139,6 +141,9 @@ public sealed unsafe class FramebufferCalls
     public void BlitFramebufferFlipped(int width, int height, uint mask) => _blitFramebuffer(0, 0, width, height, 0, height, width, 0, mask, Nearest);
 
     public uint GetError() => _getError();
+
+    /// <summary>Clears the given buffers of the bound framebuffer (colour, depth, stencil bits).</summary>
+    public void Clear(uint mask) => _clear(mask);
 
     /// <summary>Empties the error queue, so that the next <see cref="GetError"/> speaks of what follows.</summary>
     public void ClearErrors()

@@ -16,19 +16,21 @@ namespace WordDodge.Desktop.Drawing;
 public sealed class SceneryImage
 {
     private readonly F _gl;
-    private readonly uint _depthFormat, _depthAttachment, _copyMask;
+    // Nothing draws with the stencil, and copying it is the software renderer's slow path (~1 ms a frame).
+    private const uint Copied = F.ColorBufferBit | F.DepthBufferBit;
+
+    private readonly uint _depthFormat, _depthAttachment;
     private uint _framebuffer, _colour, _depth;
     private bool _checked;
 
     /// <summary>Turns clip space upside down: the projection to paint the picture with (front faces then wind the other way).</summary>
     public static readonly System.Numerics.Matrix4x4 UpsideDown = System.Numerics.Matrix4x4.CreateScale(1f, -1f, 1f);
 
-    private SceneryImage(F gl, uint depthFormat, uint depthAttachment, uint copyMask)
+    private SceneryImage(F gl, uint depthFormat, uint depthAttachment)
     {
         _gl = gl;
         _depthFormat = depthFormat;
         _depthAttachment = depthAttachment;
-        _copyMask = copyMask;
     }
 
     /// <summary>Width and height of the picture, in framebuffer pixels; zero before the first paint.</summary>
@@ -39,9 +41,8 @@ public sealed class SceneryImage
     /// <summary>True once the graphics driver refused the picture; the caller then draws everything every frame.</summary>
     public bool IsBroken { get; private set; }
 
-    public static SceneryImage? TryLoad()
+    public static SceneryImage? TryLoad(F gl)
     {
-        if (F.TryLoad() is not { } gl) return null;
         Rlgl.DrawRenderBatchActive();
         gl.ClearErrors();
         gl.BindFramebuffer(F.Framebuffer, 0);
@@ -62,10 +63,7 @@ public sealed class SceneryImage
             _ => null,
         };
         if (format is not { } depthFormat) return null;
-        // Copying the stencil with the depth keeps the whole buffer one plain copy.
-        return stencilBits > 0
-            ? new SceneryImage(gl, depthFormat, F.DepthStencilAttachment, F.ColorBufferBit | F.DepthBufferBit | F.StencilBufferBit)
-            : new SceneryImage(gl, depthFormat, F.DepthAttachment, F.ColorBufferBit | F.DepthBufferBit);
+        return new SceneryImage(gl, depthFormat, stencilBits > 0 ? F.DepthStencilAttachment : F.DepthAttachment);
     }
 
     /// <summary>
@@ -99,7 +97,7 @@ public sealed class SceneryImage
         if (!_checked) _gl.ClearErrors();
         _gl.BindFramebuffer(F.ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(F.DrawFramebuffer, 0);
-        _gl.BlitFramebufferFlipped(Width, Height, _copyMask);
+        _gl.BlitFramebufferFlipped(Width, Height, Copied);
         _gl.BindFramebuffer(F.Framebuffer, 0);
         if (!_checked)
         {

@@ -20,6 +20,7 @@ public sealed unsafe class FontCache
     private readonly string _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly Prepared?[] _prepared = new Prepared?[Sizes.Length];
+    private readonly FontOutline?[] _outlines = new FontOutline?[Sizes.Length];
     private readonly int[] _codepoints;
 
     public FontCache(string path)
@@ -94,6 +95,20 @@ public sealed unsafe class FontCache
         return font;
     }
 
+    /// <summary>
+    /// The outline layers (<see cref="FontOutline"/>) of the font that serves text of <paramref name="pixels"/>
+    /// pixels, bottom first; null while they are being made, for text too small for them, and for the built-in
+    /// font. The first call for a rung starts making them.
+    /// </summary>
+    public Font[]? OutlineLayers(float pixels)
+    {
+        if (!FontOutline.Serves(pixels)) return null;
+        var font = Get(pixels);
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        int rung = RungFor(pixels);
+        return (_outlines[rung] ??= FontOutline.Start(font)).Layers;
+    }
+
     private Font Upload(Prepared ready, int size)
     {
         var font = new Font
@@ -114,6 +129,9 @@ public sealed unsafe class FontCache
         var fallback = Raylib.GetFontDefault();
         for (int i = 0; i < _fonts.Length; i++)
         {
+            // First the outline, whose making reads the font's glyphs.
+            _outlines[i]?.Unload();
+            _outlines[i] = null;
             if (_fonts[i] is { } font && font.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(font);
             _fonts[i] = null;
             // Prepared and never asked for: its parts are freed as the library would free a font's.

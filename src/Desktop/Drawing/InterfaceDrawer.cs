@@ -137,17 +137,27 @@ public sealed class InterfaceDrawer
         var at = new Vector2(x, rect.Y + (rect.Height - size.Y) * 0.5f);
         // The outline fades with the letters, so a label faded out leaves no ghost of itself.
         var outlineColor = text.Outline.WithAlpha(text.Outline.A * Math.Clamp(text.Color.A, 0f, 1f));
-        if (outlineColor.A > 0f)
-        {
-            var outline = Colors.ToRaylib(outlineColor);
-            float r = MathF.Max(1f, pixels * 0.05f);
-            for (int i = 0; i < 8; i++)
-            {
-                float angle = i * MathF.PI / 4f;
-                Raylib.DrawTextEx(font, text.Value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, outline);
-            }
-        }
+        if (outlineColor.A > 0f) DrawOutline(text.Value, font, at, pixels, Colors.ToRaylib(outlineColor));
         Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, Colors.ToRaylib(text.Color));
+    }
+
+    /// <summary>
+    /// The outline under a label: copies of it pushed out all round and blended over one another, from the font's
+    /// baked layers (a few quads a glyph) once they are made, drawn copy by copy until then.
+    /// </summary>
+    private void DrawOutline(string value, Font font, Vector2 at, float pixels, RColor color)
+    {
+        if (_fonts.OutlineLayers(pixels) is { } layers)
+        {
+            foreach (var layer in layers) Raylib.DrawTextEx(layer, value, at, pixels, 0f, color);
+            return;
+        }
+        float r = FontOutline.Radius(pixels);
+        for (int i = 0; i < OutlineBake.Directions; i++)
+        {
+            float angle = i * MathF.PI * 2f / OutlineBake.Directions;
+            Raylib.DrawTextEx(font, value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, color);
+        }
     }
 
     private void DrawFan(Vector2[] shape, Rectangle rect, RColor color)

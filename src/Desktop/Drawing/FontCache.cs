@@ -20,7 +20,7 @@ public sealed unsafe class FontCache
     private readonly string _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly Prepared?[] _prepared = new Prepared?[Sizes.Length];
-    private readonly FontOutline?[] _outlines = new FontOutline?[Sizes.Length];
+    private readonly Dictionary<(int Rung, byte Alpha), FontOutline> _outlines = [];
     private readonly int[] _codepoints;
 
     public FontCache(string path)
@@ -96,17 +96,19 @@ public sealed unsafe class FontCache
     }
 
     /// <summary>
-    /// The outline layers (<see cref="FontOutline"/>) of the font that serves text of <paramref name="pixels"/>
-    /// pixels, bottom first; null while they are being made, for text too small for them, and for the built-in
-    /// font. The first call for a rung starts making them.
+    /// The outline in a colour of alpha <paramref name="alpha"/> of the font that serves text of
+    /// <paramref name="pixels"/> pixels, then its letters, from one texture (<see cref="FontOutline.Fonts"/>); null
+    /// while they are being made, for text too small for them, and for the built-in font. The first call for a
+    /// rung and alpha starts making them.
     /// </summary>
-    public Font[]? OutlineLayers(float pixels)
+    public Font[]? Outlined(float pixels, byte alpha)
     {
         if (!FontOutline.Serves(pixels)) return null;
         var font = Get(pixels);
         if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        int rung = RungFor(pixels);
-        return (_outlines[rung] ??= FontOutline.Start(font)).Layers;
+        var key = (RungFor(pixels), alpha);
+        if (!_outlines.TryGetValue(key, out var outline)) _outlines[key] = outline = FontOutline.Start(font, alpha);
+        return outline.Fonts;
     }
 
     private Font Upload(Prepared ready, int size)
@@ -126,12 +128,12 @@ public sealed unsafe class FontCache
 
     public void Unload()
     {
+        // First the outlines, whose making reads the fonts' glyphs.
+        foreach (var outline in _outlines.Values) outline.Unload();
+        _outlines.Clear();
         var fallback = Raylib.GetFontDefault();
         for (int i = 0; i < _fonts.Length; i++)
         {
-            // First the outline, whose making reads the font's glyphs.
-            _outlines[i]?.Unload();
-            _outlines[i] = null;
             if (_fonts[i] is { } font && font.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(font);
             _fonts[i] = null;
             // Prepared and never asked for: its parts are freed as the library would free a font's.

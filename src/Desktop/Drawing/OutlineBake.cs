@@ -1,36 +1,31 @@
 namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
-/// The outline of a set of glyphs, made once on the processor so that a label's outline costs a few quads a glyph
-/// instead of eight copies of the label. An outline is <see cref="Directions"/> copies of a glyph pushed out by a
-/// radius and blended one over another in one colour; where copies overlap their alpha builds up, so a pixel ends
-/// at 1 − Π(1 − a·mₖ) for the copies' coverages mₖ and the colour's alpha a. Layer j holds the j-th largest of
-/// the mₖ at every pixel: drawing the layers one over another in the colour gives the same product for any a,
-/// exactly wherever no more than <see cref="Layers"/> copies overlap (deeper overlaps lie under the glyph itself).
+/// The outline of a glyph, made once on the processor so that a label's outline is one quad a glyph instead of
+/// eight copies of the label. An outline is <see cref="Directions"/> copies of the glyph pushed out by a radius and
+/// blended one over another in one colour; where copies overlap their alpha builds up, so a pixel ends at
+/// 1 − Π(1 − a·mₖ) for the copies' coverages mₖ and the colour's alpha a. The bake holds exactly that for one a:
+/// drawn in the colour at full alpha it is the copies' picture, and drawn fainter it fades with the label.
 /// </summary>
 public static class OutlineBake
 {
     public const int Directions = 8;
 
-    /// <summary>Layers baked; beyond the third the copies overlap only where the glyph covers them.</summary>
-    public const int Layers = 3;
-
     /// <summary>A glyph's coverage, one byte a pixel, rows top down.</summary>
     public readonly record struct Coverage(int Width, int Height, byte[] Alpha);
-
-    /// <summary>The layers of one glyph's outline, each <see cref="Margin"/> pixels wider than the glyph on every side.</summary>
-    public readonly record struct Glyph(int Width, int Height, int Margin, byte[][] Layers);
 
     /// <summary>How far the outline image reaches beyond the glyph's for copies pushed out by <paramref name="radius"/>.</summary>
     public static int MarginFor(float radius) => (int)MathF.Ceiling(radius) + 1;
 
-    /// <summary>The layers of the outline of copies pushed out by <paramref name="radius"/> pixels of the glyph's image.</summary>
-    public static Glyph Bake(Coverage glyph, float radius)
+    /// <summary>
+    /// The alpha of the outline that copies of <paramref name="alpha"/> pushed out by <paramref name="radius"/>
+    /// pixels make of the glyph: an image <see cref="MarginFor"/> pixels larger than the glyph's on every side.
+    /// </summary>
+    public static Coverage Bake(Coverage glyph, float radius, float alpha)
     {
         int margin = MarginFor(radius);
         int width = glyph.Width + margin * 2, height = glyph.Height + margin * 2;
-        var layers = new byte[Layers][];
-        for (int j = 0; j < Layers; j++) layers[j] = new byte[width * height];
+        var outline = new byte[width * height];
         Span<float> dx = stackalloc float[Directions];
         Span<float> dy = stackalloc float[Directions];
         for (int k = 0; k < Directions; k++)
@@ -39,24 +34,17 @@ public static class OutlineBake
             dx[k] = MathF.Cos(angle) * radius;
             dy[k] = MathF.Sin(angle) * radius;
         }
-        Span<float> top = stackalloc float[Layers];
         for (int v = 0; v < height; v++)
         {
             for (int u = 0; u < width; u++)
             {
-                top.Clear();
                 // A copy pushed by d shows at p the glyph's pixel at p − d.
-                for (int k = 0; k < Directions; k++)
-                {
-                    float m = Sample(glyph, u - margin - dx[k], v - margin - dy[k]);
-                    for (int j = 0; j < Layers && m > 0f; j++)
-                        if (m > top[j]) (top[j], m) = (m, top[j]);
-                }
-                int at = v * width + u;
-                for (int j = 0; j < Layers; j++) layers[j][at] = (byte)MathF.Round(top[j] * 255f);
+                float through = 1f;
+                for (int k = 0; k < Directions; k++) through *= 1f - alpha * Sample(glyph, u - margin - dx[k], v - margin - dy[k]);
+                outline[v * width + u] = (byte)MathF.Round((1f - through) * 255f);
             }
         }
-        return new Glyph(width, height, margin, layers);
+        return new Coverage(width, height, outline);
     }
 
     /// <summary>Bilinear coverage at a point in pixel units (pixel centres at whole numbers), 0 outside the image.</summary>

@@ -24,6 +24,12 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public ShapeGeometry Geometry => _geometry;
 
+    /// <summary>
+    /// Added on every side of the box while the shape takes a new place in the library's tree, so that small
+    /// moves afterwards stay inside it; zero otherwise.
+    /// </summary>
+    public float TreeSlack { get; set; }
+
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
 
@@ -57,6 +63,7 @@ internal sealed class ColliderShape : RigidBodyShape
         var q = _rotated ? orientation * _rotation : orientation;
         var center = position + JVector.Transform(_offset, orientation);
         JVector e = _geometry.RotatedExtents(q);
+        if (TreeSlack != 0f) e += new JVector(TreeSlack);
         box = new JBoundingBox(center - e, center + e);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace WordDodge.Engine.Physics;
@@ -48,16 +50,54 @@ public sealed partial class PhysicsWorld
             Warn($"'{t.Owner.Name}' has a pose that is not finite; its body stays where it was");
             return;
         }
-        if (!Poses.SamePosition(position, syncedPosition))
+        bool moved = !Poses.SamePosition(position, syncedPosition);
+        bool turned = !Poses.SameRotation(rotation, syncedRotation);
+        if (moved) syncedPosition = position;
+        if (turned) syncedRotation = rotation;
+        if (!moved && !turned) return;
+        if (native.MotionType == MotionType.Kinematic)
         {
-            syncedPosition = position;
-            native.Position = position;
+            ref var data = ref native.Data;
+            if (moved) data.Position = position;
+            if (turned) data.Orientation = rotation;
+            Moved(native);
         }
-        if (!Poses.SameRotation(rotation, syncedRotation))
+        else if (moved && turned)
         {
-            syncedRotation = rotation;
+            // The library settles a body after each of its pose setters; one setter for both settles it once.
+            native.Data.Position = position;
             native.Orientation = rotation;
         }
+        else if (moved) native.Position = position;
+        else native.Orientation = rotation;
+    }
+
+    // How far past a kinematic shape's box its place in the library's tree reaches: a held prop that sways with
+    // its holder's breathing stays inside it for many frames, and the tree needs no update while it does.
+    internal const float TreeSlack = 0.1f;
+
+    /// <summary>
+    /// What the library's own pose setters do after a kinematic body's pose was written into its data, except that
+    /// a shape whose new box stays inside its place in the tree keeps that place. Every pair the new box can meet
+    /// is already among the tree's candidate pairs then, and the library tests candidates box to box and shape to
+    /// shape before they collide, so the step goes as it would have. A kinematic body has no inertia to turn.
+    /// </summary>
+    private void Moved(JBody native)
+    {
+        native.ClearContactCache();
+        var tree = _simulation!.DynamicTree;
+        var shapes = native.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = (ColliderShape)shapes[i];
+            shape.UpdateWorldBoundingBox();
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            shape.TreeSlack = TreeSlack;
+            tree.Update(shape);
+            shape.TreeSlack = 0f;
+            shape.UpdateWorldBoundingBox();
+        }
+        native.SetActivationState(true);
     }
 
     /// <summary>

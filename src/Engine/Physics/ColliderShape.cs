@@ -24,11 +24,16 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public ShapeGeometry Geometry => _geometry;
 
-    /// <summary>
-    /// Added on every side of the box while the shape takes a new place in the library's tree, so that small
-    /// moves afterwards stay inside it; zero otherwise.
-    /// </summary>
-    public float TreeSlack { get; set; }
+    // Added to the box while the shape takes a new place in the library's tree, so that the next moves stay
+    // inside it: a margin on every side and a stretch along the way it goes. Zero otherwise.
+    private float _treeSlack;
+    private JVector _treeLead;
+
+    public void SetTreeReach(float slack, Vector3 lead)
+    {
+        _treeSlack = slack;
+        _treeLead = lead;
+    }
 
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
@@ -63,8 +68,16 @@ internal sealed class ColliderShape : RigidBodyShape
         var q = _rotated ? orientation * _rotation : orientation;
         var center = position + JVector.Transform(_offset, orientation);
         JVector e = _geometry.RotatedExtents(q);
-        if (TreeSlack != 0f) e += new JVector(TreeSlack);
         box = new JBoundingBox(center - e, center + e);
+        if (_treeSlack != 0f) Reach(ref box);
+    }
+
+    private void Reach(ref JBoundingBox box)
+    {
+        var lead = _treeLead;
+        var slack = new JVector(_treeSlack);
+        box.Min = JVector.Min(box.Min, box.Min + lead) - slack;
+        box.Max = JVector.Max(box.Max, box.Max + lead) + slack;
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

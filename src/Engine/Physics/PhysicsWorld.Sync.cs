@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         }
         bool moved = !Poses.SamePosition(position, syncedPosition);
         bool turned = !Poses.SameRotation(rotation, syncedRotation);
+        var step = moved ? position - syncedPosition : Vector3.Zero;
         if (moved) syncedPosition = position;
         if (turned) syncedRotation = rotation;
         if (!moved && !turned) return;
@@ -60,7 +61,7 @@ public sealed partial class PhysicsWorld
             ref var data = ref native.Data;
             if (moved) data.Position = position;
             if (turned) data.Orientation = rotation;
-            Moved(native);
+            Moved(native, step);
         }
         else if (moved && turned)
         {
@@ -72,9 +73,11 @@ public sealed partial class PhysicsWorld
         else native.Orientation = rotation;
     }
 
-    // How far past a kinematic shape's box its place in the library's tree reaches: a held prop that sways with
-    // its holder's breathing stays inside it for many frames, and the tree needs no update while it does.
+    // A kinematic shape's place in the library's tree reaches this far past its box on every side, and further
+    // ahead along its last move, by that move times TreeLead: a thrown prop then crosses its place in a few
+    // frames' hops, and the tree needs no update in between.
     internal const float TreeSlack = 0.1f;
+    internal const float TreeLead = 4f;
 
     /// <summary>
     /// What the library's own pose setters do after a kinematic body's pose was written into its data, except that
@@ -82,7 +85,7 @@ public sealed partial class PhysicsWorld
     /// is already among the tree's candidate pairs then, and the library tests candidates box to box and shape to
     /// shape before they collide, so the step goes as it would have. A kinematic body has no inertia to turn.
     /// </summary>
-    private void Moved(JBody native)
+    private void Moved(JBody native, Vector3 step)
     {
         native.ClearContactCache();
         var tree = _simulation!.DynamicTree;
@@ -92,9 +95,9 @@ public sealed partial class PhysicsWorld
             var shape = (ColliderShape)shapes[i];
             shape.UpdateWorldBoundingBox();
             if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-            shape.TreeSlack = TreeSlack;
+            shape.SetTreeReach(TreeSlack, step * TreeLead);
             tree.Update(shape);
-            shape.TreeSlack = 0f;
+            shape.SetTreeReach(0f, Vector3.Zero);
             shape.UpdateWorldBoundingBox();
         }
         native.SetActivationState(true);

@@ -35,6 +35,9 @@ internal sealed class ColliderShape : RigidBodyShape
         _treeLead = lead;
     }
 
+    /// <summary>For a trigger on a body: the static shapes around it, kept by the trigger search.</summary>
+    public StaticNeighbours Neighbours;
+
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
 

@@ -35,27 +35,28 @@ public sealed partial class PhysicsWorld
                 Queue(c);
                 continue;
             }
-            if (c.Body is null) PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation);
+            if (c.Body is null && PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation)) StaticChanged(c.Shape!);
             RefreshGeometry(c);
         }
         if (_unresolved.Count > 0) ResolvePending();
     }
 
-    private void PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    /// <summary>Moves the body to the transform's pose; true when it moved.</summary>
+    private bool PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
     {
         var position = t.Position;
         var rotation = t.Rotation;
         if (!Poses.IsFinite(position) || !Poses.IsFinite(rotation))
         {
             Warn($"'{t.Owner.Name}' has a pose that is not finite; its body stays where it was");
-            return;
+            return false;
         }
         bool moved = !Poses.SamePosition(position, syncedPosition);
         bool turned = !Poses.SameRotation(rotation, syncedRotation);
         var step = moved ? position - syncedPosition : Vector3.Zero;
         if (moved) syncedPosition = position;
         if (turned) syncedRotation = rotation;
-        if (!moved && !turned) return;
+        if (!moved && !turned) return false;
         if (native.MotionType == MotionType.Kinematic)
         {
             ref var data = ref native.Data;
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
         }
         else if (moved) native.Position = position;
         else native.Orientation = rotation;
+        return true;
     }
 
     // A kinematic shape's place in the library's tree reaches this far past its box on every side, and further

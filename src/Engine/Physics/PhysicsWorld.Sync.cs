@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -58,12 +57,7 @@ public sealed partial class PhysicsWorld
         if (turned) syncedRotation = rotation;
         if (!moved && !turned) return false;
         if (native.MotionType == MotionType.Kinematic)
-        {
-            ref var data = ref native.Data;
-            if (moved) data.Position = position;
-            if (turned) data.Orientation = rotation;
-            Moved(native, step);
-        }
+            KinematicMove.Place(native, moved ? position : native.Position, turned ? rotation : native.Orientation, step);
         else if (moved && turned)
         {
             // The library settles a body after each of its pose setters; one setter for both settles it once.
@@ -73,36 +67,6 @@ public sealed partial class PhysicsWorld
         else if (moved) native.Position = position;
         else native.Orientation = rotation;
         return true;
-    }
-
-    // A kinematic shape's place in the library's tree reaches this far past its box on every side, and further
-    // ahead along its last move, by that move times TreeLead: a thrown prop then crosses its place in a few
-    // frames' hops, and the tree needs no update in between.
-    internal const float TreeSlack = 0.1f;
-    internal const float TreeLead = 4f;
-
-    /// <summary>
-    /// What the library's own pose setters do after a kinematic body's pose was written into its data, except that
-    /// a shape whose new box stays inside its place in the tree keeps that place. Every pair the new box can meet
-    /// is already among the tree's candidate pairs then, and the library tests candidates box to box and shape to
-    /// shape before they collide, so the step goes as it would have. A kinematic body has no inertia to turn.
-    /// </summary>
-    private void Moved(JBody native, Vector3 step)
-    {
-        native.ClearContactCache();
-        var tree = _simulation!.DynamicTree;
-        var shapes = native.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var shape = (ColliderShape)shapes[i];
-            shape.UpdateWorldBoundingBox();
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-            shape.SetTreeReach(TreeSlack, step * TreeLead);
-            tree.Update(shape);
-            shape.SetTreeReach(0f, Vector3.Zero);
-            shape.UpdateWorldBoundingBox();
-        }
-        native.SetActivationState(true);
     }
 
     /// <summary>

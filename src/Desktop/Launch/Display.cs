@@ -1,10 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace WordDodge.Desktop.Launch;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library draws through X11 on Linux, and asking it for a window
-/// without a reachable X display takes the whole process down, so this asks the display first.
+/// without a reachable X display, or from a display without OpenGL, takes the whole process down, so this asks the
+/// display first.
 /// </summary>
 public static class Display
 {
@@ -51,33 +50,21 @@ public static class Display
               "or run under a virtual display: " + command;
     }
 
-    /// <summary>The real check: the machine's environment, and a connection to its X server.</summary>
-    public static string? WhyUnavailable() => WhyUnavailable(Environment.GetEnvironmentVariable, CanConnectToX, VirtualDisplayCommand());
-
-    /// <summary>Opens and closes a connection to the X display; false when the X library or the server is missing.</summary>
-    public static unsafe bool CanConnectToX(string display)
+    /// <summary>The real check: the machine's environment, a connection to its X server, and the server's OpenGL.</summary>
+    public static string? WhyUnavailable()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        string? reason = WhyUnavailable(out var connection);
+        connection?.Close();
+        return reason;
+    }
+
+    /// <summary>As <see cref="WhyUnavailable()"/>, leaving the connection it opened (if any) open for the caller.</summary>
+    internal static string? WhyUnavailable(out XDisplay? connection)
+    {
+        XDisplay? opened = null;
+        string? reason = WhyUnavailable(Environment.GetEnvironmentVariable, name => (opened = XDisplay.Open(name)) is not null, VirtualDisplayCommand());
+        connection = opened;
+        // The window library takes the whole process down when asked for a window the server cannot draw with.
+        return reason ?? (opened is { HasOpenGL: false } ? WindowFailed : null);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace WordDodge.Engine.Animation;
 
@@ -38,8 +37,8 @@ public sealed class Animator : Behaviour
 
     // Room for the standard parameters from the start: a first set in the middle of play (a thrower's first throw)
     // would otherwise allocate the table then.
-    private readonly Dictionary<string, FloatParameter> _floats = new(4, StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(1, StringComparer.Ordinal);
+    private readonly ParameterList<FloatParameter> _floats = new(4);
+    private readonly ParameterList<bool> _bools = new(1);
     private HashSet<(string Kind, string Name)>? _reported;
 
     // Null until something plays: the table's first state then.
@@ -60,6 +59,11 @@ public sealed class Animator : Behaviour
     private float _height;
     private Pose _applied = Pose.Rest;
     private Pose _blendFrom = Pose.Rest;
+    private Pose _target;
+    // What the applied pose was last evaluated from, outside a blend: motions are pure, so the same inputs (a held
+    // last pose, a paused clock) give the same pose again and need no new evaluation.
+    private IPoseMotion? _evaluatedMotion;
+    private float _evaluatedTime = float.NaN, _evaluatedLength, _evaluatedStride;
     private float _blendTime;
     private float _blendLength;
 
@@ -94,7 +98,7 @@ public sealed class Animator : Behaviour
             if (FirstReport("float", name)) Log.Write($"animator: '{Owner.Name}' was given {value} for '{name}'; it keeps {GetFloat(name)}");
             return;
         }
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, name, out _);
+        ref var p = ref _floats.GetOrAdd(name);
         if (!(dampTime > 0f))
         {
             p = new FloatParameter(value, 0f);
@@ -121,7 +125,7 @@ public sealed class Animator : Behaviour
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var p) ? p.Value : 0f;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value) => _bools.GetOrAdd(name) = value;
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -325,6 +329,7 @@ public sealed class Animator : Behaviour
         _height = float.IsFinite(Rig.Height) && Rig.Height > 0f ? Rig.Height : MeasureHeight();
         _applied = Pose.Rest;
         _blendFrom = Pose.Rest;
+        _evaluatedTime = float.NaN;
     }
 
     // Without a model named, the body's parent serves when it lies below this object (a holder of the visible parts).
@@ -358,15 +363,24 @@ public sealed class Animator : Behaviour
         var rig = _posedRig;
         if (rig is null || rig.IsDestroyed) return;
 
-        var target = Pose.Rest;
-        state.Motion?.Evaluate(ref target, _time, state.Length, _stride);
+        var motion = state.Motion;
+        float length = state.Length;
         if (_blendTime < _blendLength)
         {
+            _target = Pose.Rest;
+            motion?.Evaluate(ref _target, _time, length, _stride);
             _blendTime += dt;
             float w = Vectors.Clamp01(_blendTime / _blendLength);
-            _applied = Pose.Blend(in _blendFrom, in target, w * w * (3f - 2f * w));
+            Pose.Blend(in _blendFrom, in _target, w * w * (3f - 2f * w), out _applied);
+            _evaluatedTime = float.NaN;
         }
-        else _applied = target;
+        else if (!ReferenceEquals(motion, _evaluatedMotion) || _time != _evaluatedTime || length != _evaluatedLength ||
+                 _stride != _evaluatedStride)
+        {
+            _applied = Pose.Rest;
+            motion?.Evaluate(ref _applied, _time, length, _stride);
+            (_evaluatedMotion, _evaluatedTime, _evaluatedLength, _evaluatedStride) = (motion, _time, length, _stride);
+        }
 
         bool hasModel = _parts[(int)RigPart.Model] is not null;
         for (int i = 0; i < Pose.PartCount; i++)

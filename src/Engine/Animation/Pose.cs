@@ -11,15 +11,9 @@ public struct Pose
     internal Rotations Turns;
     internal Offsets Shifts;
 
-    public static Pose Rest
-    {
-        get
-        {
-            var pose = default(Pose);
-            for (int i = 0; i < PartCount; i++) pose.Turns[i] = Quaternion.Identity;
-            return pose;
-        }
-    }
+    private static readonly Pose RestPose = MakeRest();
+
+    public static Pose Rest => RestPose;
 
     /// <summary>Turns <paramref name="part"/> by Euler angles in degrees about its parent's axes.</summary>
     public void Turn(RigPart part, float pitch, float yaw, float roll) => Turns[(int)part] = Euler.ToQuaternion(pitch, yaw, roll);
@@ -34,13 +28,26 @@ public struct Pose
     /// <summary>From <paramref name="from"/> at <paramref name="weight"/> 0 to <paramref name="to"/> at 1, turns along the shorter way.</summary>
     public static Pose Blend(in Pose from, in Pose to, float weight)
     {
-        var result = default(Pose);
+        Blend(in from, in to, weight, out var result);
+        return result;
+    }
+
+    /// <summary>As <see cref="Blend(in Pose, in Pose, float)"/>, into <paramref name="result"/> (which must be neither input).</summary>
+    internal static void Blend(in Pose from, in Pose to, float weight, out Pose result)
+    {
+        result = default;
         for (int i = 0; i < PartCount; i++)
         {
             result.Turns[i] = Quaternion.Slerp(from.Turns[i], to.Turns[i], weight);
             result.Shifts[i] = Vector3.Lerp(from.Shifts[i], to.Shifts[i], weight);
         }
-        return result;
+    }
+
+    private static Pose MakeRest()
+    {
+        var pose = default(Pose);
+        for (int i = 0; i < PartCount; i++) pose.Turns[i] = Quaternion.Identity;
+        return pose;
     }
 
     [InlineArray(PartCount)]

@@ -8,9 +8,10 @@ namespace WordDodge.Engine.UI;
 /// The root of an interface: covers the screen, scales its canvas units so that <see cref="ReferenceHeight"/>
 /// units fill the screen's height, and lays out every rectangle below it at its own creation, so positions hold
 /// from the first frame, and after every frame in which anything the layout depends on changed (after the
-/// after-frame calls of components created before it): the screen size, its camera, an object shown, hidden,
-/// made, destroyed or moved under another parent, a component added or removed, or a rectangle's anchors, pivot,
-/// position, size, scale or pose, or a row's spacing. A resized window is right by the next frame.
+/// after-frame calls of components created before it). A change of the screen size, its camera, or the hierarchy
+/// below it (an object shown, hidden, made, destroyed or moved under another parent, a component added or removed)
+/// lays out the whole canvas; a change of one rectangle's anchors, pivot, position, size, scale or pose, or of its
+/// row's spacing, lays out that rectangle and everything below it. A resized window is right by the next frame.
 /// Each laid-out rectangle's object is also posed in the world: at the point of the canvas plane
 /// (<see cref="PlaneDistance"/> in front of <see cref="Camera"/>) drawn at the rectangle's centre, turned like the
 /// camera. Inactive objects and everything below them are skipped: not laid out, not drawn, not clickable.
@@ -32,6 +33,10 @@ public sealed class Canvas : Behaviour
     private readonly List<CanvasElement> _elements = [];
     private readonly List<Laid> _laid = [];
     private readonly List<Button> _buttons = [];
+    // Where the next laid-out rectangle goes in the lists: their end in a whole layout, the place of the first
+    // rectangle of a subtree laid out again.
+    private int _next;
+    private int _roomCountedAt = int.MinValue;
     private int _laidOutWidth;
     private int _laidOutHeight;
     private Inputs _inputs;
@@ -59,10 +64,10 @@ public sealed class Canvas : Behaviour
         _laidOutWidth = screen.SafeWidth;
         _laidOutHeight = screen.SafeHeight;
         ScaleFactor = ReferenceHeight > 0f ? _laidOutHeight / ReferenceHeight : 1f;
-        LayoutStamp++;
+        ReserveRoom();
         _elements.Clear();
         _laid.Clear();
-        _buttons.Clear();
+        _next = 0;
 
         var whole = ScreenRect;
         var own = Owner.Get<RectTransform>();
@@ -70,21 +75,105 @@ public sealed class Canvas : Behaviour
         if (own is not null)
         {
             layout = Owner.Get<HorizontalLayout>();
-            Lay(own, whole, new Parts(true, own, layout, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()));
+            Lay(own, whole, new Parts(true, own, layout, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()), 1f, Placement.Own);
+            _laid[0] = _laid[0] with { End = _next };
         }
         LayChildren(Transform, whole, layout);
         // Taken after posing: the poses written here count as seen.
         _inputs = InputsNow();
-        for (int i = 0; i < _laid.Count; i++) _laid[i] = _laid[i] with { Change = _laid[i].Rect.Transform.ChangeCount };
+        TakeChanges(0, _laid.Count);
+        CollectButtons();
     }
 
-    /// <summary>Whether something the last layout depended on has changed since.</summary>
-    internal bool LayoutIsStale()
+    // After a frame: the whole canvas again when the screen, camera or hierarchy changed; otherwise each rectangle
+    // that changed, with everything below it, and nothing when nothing did.
+    private void LayOutWhatChanged()
     {
-        if (InputsNow() != _inputs) return true;
-        for (int i = 0; i < _laid.Count; i++)
-            if (_laid[i].Differs()) return true;
-        return false;
+        if (!InputsNow().Same(in _inputs))
+        {
+            LayoutNow();
+            return;
+        }
+        bool any = false;
+        for (int i = 0; i < _laid.Count;)
+        {
+            var laid = _laid[i];
+            if (!laid.Differs())
+            {
+                i++;
+                continue;
+            }
+            // The canvas's own rectangle places its children's row: only a whole layout redoes that.
+            if (laid.At.IsOwn || !LayAgain(i))
+            {
+                LayoutNow();
+                return;
+            }
+            any = true;
+            i = laid.End;
+        }
+        if (!any) return;
+        CollectButtons();
+    }
+
+    // Lays out the rectangle at index and its subtree where the last layout put them; false if the subtree no longer
+    // fills the same places (a change the hierarchy count missed), which only a whole layout can sort out.
+    private bool LayAgain(int index)
+    {
+        var laid = _laid[index];
+        var element = _elements[index];
+        _next = index;
+        LaySubtree(laid.Rect, new Parts(true, laid.Rect, laid.Layout, element.Image, element.Text, element.Button), laid.At);
+        if (_next != laid.End) return false;
+        TakeChanges(index, _next);
+        return true;
+    }
+
+    // Room for every rectangle below the canvas, shown or hidden, counted again after each change of the hierarchy:
+    // a screen first shown in the middle of play then lays out without growing the lists.
+    private void ReserveRoom()
+    {
+        int changes = Transform.SubtreeChanges;
+        if (changes == _roomCountedAt) return;
+        _roomCountedAt = changes;
+        int rects = 0, buttons = 0;
+        Count(Transform, ref rects, ref buttons);
+        _elements.EnsureCapacity(rects);
+        _laid.EnsureCapacity(rects);
+        _buttons.EnsureCapacity(buttons);
+
+        static void Count(Transform t, ref int rects, ref int buttons)
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RectTransform) rects++;
+                else if (components[i] is Button) buttons++;
+            }
+            for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i), ref rects, ref buttons);
+        }
+    }
+
+    // The poses written by the layout count as seen.
+    private void TakeChanges(int from, int to)
+    {
+        for (int i = from; i < to; i++) _laid[i] = _laid[i] with { Change = _laid[i].Rect.Transform.ChangeCount };
+    }
+
+    // Every layout, whole or in part, makes the buttons it finds on screen the clickable ones, in drawing order.
+    private void CollectButtons()
+    {
+        LayoutStamp++;
+        _buttons.Clear();
+        var whole = ScreenRect;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var element = _elements[i];
+            var area = element.Rect.ScreenRect;
+            if (element.Button is not { } button || !(area.Width > 0f) || !(area.Height > 0f) || !area.Overlaps(whole)) continue;
+            button.MarkLaidOut(this, element.Rect);
+            _buttons.Add(button);
+        }
     }
 
     private Inputs InputsNow()
@@ -125,10 +214,7 @@ public sealed class Canvas : Behaviour
         registry.Pointer.Route(World, registry);
     }
 
-    protected override void OnAfterFrame()
-    {
-        if (LayoutIsStale()) LayoutNow();
-    }
+    protected override void OnAfterFrame() => LayOutWhatChanged();
 
     internal void LayoutIfScreenChanged()
     {
@@ -149,34 +235,45 @@ public sealed class Canvas : Behaviour
             var child = parent.GetChild(i);
             var parts = Parts.Of(child.Owner);
             if (!parts.LaidOut) continue;
-            var area = parentRect;
-            float scale = parentScale;
-            if (parts.Rect is { } rect)
-            {
-                area = layout is not null ? layout.Slot(parentRect, slots, slot++, ScaleFactor) : rect.Place(parentRect, ScaleFactor);
-                var own = child.LocalScale;
-                if (own.X != 1f || own.Y != 1f)
-                {
-                    area = ScaleAbout(area, rect.Pivot, own);
-                    scale *= MathF.Max(0f, own.Y);
-                }
-                Lay(rect, area, parts, scale);
-            }
-            LayChildren(child, area, parts.Rect is null ? null : parts.Layout, scale);
+            if (parts.Rect is { } rect) LaySubtree(rect, parts, new Placement(parentRect, layout, slots, slot++, parentScale));
+            else LayChildren(child, parentRect, null, parentScale);
         }
     }
 
-    private void Lay(RectTransform rect, Rect area, Parts parts, float scale = 1f)
+    // One rectangle where its parent puts it, then everything below it.
+    private void LaySubtree(RectTransform rect, Parts parts, Placement at)
+    {
+        var area = at.Row is not null ? at.Row.Slot(at.Parent, at.Slots, at.Slot, ScaleFactor) : rect.Place(at.Parent, ScaleFactor);
+        float scale = at.Scale;
+        var own = rect.Transform.LocalScale;
+        if (own.X != 1f || own.Y != 1f)
+        {
+            area = ScaleAbout(area, rect.Pivot, own);
+            scale *= MathF.Max(0f, own.Y);
+        }
+        int index = _next;
+        Lay(rect, area, parts, scale, at);
+        LayChildren(rect.Transform, area, parts.Layout, scale);
+        _laid[index] = _laid[index] with { End = _next };
+    }
+
+    private void Lay(RectTransform rect, Rect area, Parts parts, float scale, Placement at)
     {
         rect.ScreenRect = area;
         Pose(rect.Transform, area.Center);
-        _elements.Add(new CanvasElement(rect, parts.Image, parts.Text, parts.Button, scale));
-        _laid.Add(Laid.Of(rect, parts.Layout));
-        if (parts.Button is { } button && area.Width > 0f && area.Height > 0f && area.Overlaps(ScreenRect))
+        var element = new CanvasElement(rect, parts.Image, parts.Text, parts.Button, scale);
+        var laid = Laid.Of(rect, parts.Layout, at);
+        if (_next == _elements.Count)
         {
-            button.MarkLaidOut(this, rect);
-            _buttons.Add(button);
+            _elements.Add(element);
+            _laid.Add(laid);
         }
+        else
+        {
+            _elements[_next] = element;
+            _laid[_next] = laid;
+        }
+        _next++;
     }
 
     // A rectangle's own scale shrinks or grows it about its pivot, with everything below it.
@@ -211,14 +308,29 @@ public sealed class Canvas : Behaviour
 
     // What the layout read outside the rectangles themselves.
     private readonly record struct Inputs(int Width, int Height, int Hierarchy, float ReferenceHeight, float PlaneDistance,
-        Camera? Camera, int CameraChange, Projection Projection, float FieldOfView, float OrthographicSize);
-
-    // What the layout read of one rectangle (and of the row it lays out, if any), and its pose as the layout left it.
-    private readonly record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
-        Vector2 Size, int Change, HorizontalLayout? Layout, Vector4 Row)
+        Camera? Camera, int CameraChange, Projection Projection, float FieldOfView, float OrthographicSize)
     {
-        public static Laid Of(RectTransform rect, HorizontalLayout? layout) => new(rect, rect.AnchorMin, rect.AnchorMax, rect.Pivot,
-            rect.AnchoredPosition, rect.SizeDelta, -1, layout, RowOf(layout));
+        // Checked every frame: field by field, without the general comparer's calls.
+        public bool Same(in Inputs other) => Width == other.Width && Height == other.Height && Hierarchy == other.Hierarchy &&
+                                             ReferenceHeight.Equals(other.ReferenceHeight) && PlaneDistance.Equals(other.PlaneDistance) &&
+                                             ReferenceEquals(Camera, other.Camera) && CameraChange == other.CameraChange &&
+                                             Projection == other.Projection && FieldOfView.Equals(other.FieldOfView) &&
+                                             OrthographicSize.Equals(other.OrthographicSize);
+    }
+
+    // Where a rectangle's parent put it: the parent's area and scale, and its slot when the parent lays out a row.
+    private readonly record struct Placement(Rect Parent, HorizontalLayout? Row, int Slots, int Slot, float Scale, bool IsOwn = false)
+    {
+        public static Placement Own => new(default, null, 0, 0, 1f, IsOwn: true);
+    }
+
+    // What the layout read of one rectangle (and of the row it lays out, if any), its pose as the layout left it,
+    // where its parent put it, and the end of its subtree in the lists (one past its last rectangle below it).
+    private readonly record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
+        Vector2 Size, int Change, HorizontalLayout? Layout, Vector4 Row, Placement At, int End)
+    {
+        public static Laid Of(RectTransform rect, HorizontalLayout? layout, Placement at) => new(rect, rect.AnchorMin, rect.AnchorMax,
+            rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, -1, layout, RowOf(layout), at, -1);
 
         public bool Differs() => Rect.AnchorMin != AnchorMin || Rect.AnchorMax != AnchorMax || Rect.Pivot != Pivot ||
                                  Rect.AnchoredPosition != Position || Rect.SizeDelta != Size || Rect.Transform.ChangeCount != Change ||

@@ -1,3 +1,4 @@
+using System.Numerics;
 using WordDodge.Engine.Animation;
 
 namespace WordDodge.Engine.Tests.Animation;
@@ -123,5 +124,47 @@ public sealed class AnimatorTableTests
         _world.StepSeconds(0.1, Frame);
 
         Assert.InRange(motion.LastStride, 0.15f, 0.25f);
+    }
+
+    [Fact]
+    public void Parameters_NamedByAnEqualStringMadeAtRunTime_AreTheSameParameter()
+    {
+        var locomotion = new AnimatorLocomotion(["pace"], [new("rest", 0f), new("amble", 0.1f)]);
+        var animator = Build(locomotion: locomotion);
+        string built = new([.. "pace"]);
+        string flag = string.Concat("wav", "ing");
+
+        animator.SetFloat(built, 0.5f);
+        _world.StepFrames(2, Frame);
+        Assert.Equal("amble", animator.CurrentState);
+        Assert.Equal(0.5f, animator.GetFloat("pace"));
+
+        animator.SetBool(flag, true);
+        _world.Step(Frame);
+        Assert.Equal("wave", animator.CurrentState);
+        Assert.True(animator.GetBool("waving"));
+    }
+
+    [Fact]
+    public void HeldLastPose_IsNotEvaluatedAgain_YetAPartMovedByOthersIsPutBack()
+    {
+        var motion = new CountingMotion();
+        var animator = Build(motion);
+        animator.States.Add(new AnimatorState("fallen", 0.2f, loop: false, motion) { BlendIn = 0f });
+        animator.Play("fallen");
+        _world.StepSeconds(0.5, Frame);
+        var head = animator.Owner.Transform.GetChild(0);
+        var held = head.LocalRotation;
+        int calls = motion.Calls;
+
+        head.LocalRotation = Quaternion.Identity;
+        _world.StepFrames(10, Frame);
+
+        Assert.Equal(calls, motion.Calls);
+        Assert.Equal(held, head.LocalRotation);
+
+        animator.Play("rest");
+        _world.StepFrames(2, Frame);
+        Assert.True(motion.Calls > calls, "a new state evaluates again");
     }
 }

@@ -78,6 +78,73 @@ public class CanvasRelayoutTests
             Assert.NotEqual(before, rect.ScreenRect);
     }
 
+    [Theory]
+    [InlineData("nested position")]
+    [InlineData("parent size")]
+    [InlineData("parent scale")]
+    [InlineData("row spacing")]
+    [InlineData("cell moved from outside")]
+    [InlineData("button off screen")]
+    [InlineData("button back on screen")]
+    [InlineData("two rectangles")]
+    public void ARectangleLaidOutAgain_LeavesEverythingAsAWholeLayoutWould(string change)
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var card = ui.AddRect("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        var badge = ui.AddRect("Badge", new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(30f, 30f), card.Transform);
+        ui.AddRect("Dot", new Vector2(0f, 0f), new Vector2(4f, 4f), new Vector2(6f, 6f), badge.Transform);
+        var rowRect = ui.AddRect("Row", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
+        var row = rowRect.Owner.Add<HorizontalLayout>();
+        var cell = ui.AddRect("Cell A", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        ui.AddRect("Cell B", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        var button = ui.AddButton("Go", new Vector2(200f, 700f), new Vector2(80f, 40f), ui.AddCounter());
+        var buttonRect = button.Owner.Get<RectTransform>()!;
+        if (change == "button back on screen") buttonRect.AnchoredPosition = new Vector2(-500f, 700f);
+        ui.Settle();
+        ui.Step();
+        var before = Snapshot(ui.Canvas);
+
+        switch (change)
+        {
+            case "nested position": badge.AnchoredPosition += new Vector2(-7f, 3f); break;
+            case "parent size": card.SizeDelta += new Vector2(40f, 20f); break;
+            case "parent scale": card.Transform.LocalScale = new Vector3(0.5f); break;
+            case "row spacing": row.Spacing += 25f; break;
+            case "cell moved from outside": cell.Transform.Position += Vector3.UnitX; break;
+            case "button off screen": buttonRect.AnchoredPosition = new Vector2(-500f, 700f); break;
+            case "button back on screen": buttonRect.AnchoredPosition = new Vector2(200f, 700f); break;
+            case "two rectangles":
+                badge.SizeDelta += new Vector2(10f, 0f);
+                buttonRect.AnchoredPosition += new Vector2(0f, -20f);
+                break;
+        }
+        ui.Step();
+        var partly = Snapshot(ui.Canvas);
+        int stamp = ui.Canvas.LayoutStamp;
+        ui.Step();
+        Assert.Equal(stamp, ui.Canvas.LayoutStamp);
+        ui.Canvas.LayoutNow();
+        var whole = Snapshot(ui.Canvas);
+
+        // A rectangle moved by hand goes back where the layout puts it; every other change shows.
+        if (change == "cell moved from outside") Assert.Equal(before, partly);
+        else Assert.NotEqual(before, partly);
+        Assert.Equal(whole, partly);
+    }
+
+    // Every laid-out rectangle's place and pose, and which buttons are clickable, as one comparable text.
+    private static string Snapshot(Canvas canvas)
+    {
+        var lines = new List<string>();
+        foreach (var e in canvas.Elements)
+        {
+            var t = e.Rect.Transform;
+            lines.Add($"{e.Rect.Owner.Name} {e.Rect.ScreenRect} {t.Position} {t.Rotation} {e.Scale} {e.Button?.IsClickable}");
+        }
+        foreach (var b in canvas.LaidOutButtons) lines.Add($"clickable {b.Owner.Name} {b.IsClickable}");
+        return string.Join("\n", lines);
+    }
+
     private static (InterfaceFixture Ui, RectTransform Rect, HorizontalLayout Row) Build()
     {
         var ui = new InterfaceFixture(400, 800);

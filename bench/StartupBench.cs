@@ -7,8 +7,8 @@ namespace WordDodge.Bench;
 
 /// <summary>
 /// Time from starting the process to its first frame on screen: the game, published as a player gets it
-/// (ReadyToRun), against a minimal Raylib-cs program published the same way that opens a window of the same size
-/// and draws one cleared frame. Each is started five times, in turn, and the medians are printed as one JSON line.
+/// (self-contained, precompiled with its runtime), against a minimal Raylib-cs program published the same way that
+/// opens a window of the same size and draws one cleared frame. Each is started five times, in turn, and the medians are printed as one JSON line.
 /// The time runs until the program's line about its first frame reaches us, the same way for both; each has its
 /// console open by then, so the line tells when the frame was shown.
 /// </summary>
@@ -61,8 +61,10 @@ public static class StartupBench
 
     private static string Publish(string root, string project, string folder, string name)
     {
+        // A fresh folder: files left by an earlier publish of another kind (with or without the runtime) would mix.
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         string rid = RuntimeInformation.RuntimeIdentifier;
-        var publish = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-o", folder, "--nologo", "-v", "quiet"])
+        var publish = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "true", "-o", folder, "--nologo", "-v", "quiet"])
         {
             WorkingDirectory = root,
             RedirectStandardOutput = true,

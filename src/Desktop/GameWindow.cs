@@ -31,8 +31,11 @@ public static class GameWindow
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
 
-    /// <summary>Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input.</summary>
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null)
+    /// <summary>
+    /// Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input. The
+    /// <paramref name="display"/>'s head start is let go once the first frame is on screen.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null, DisplayProbe? display = null)
     {
         // Initialise. The saved progress is read, the world built, the code of a frame readied and the fonts of the
         // first frame rasterised on a thread of its own while the window opens: none of them needs the window. So are
@@ -163,6 +166,7 @@ public static class GameWindow
                 if (sounds is null)
                 {
                     if (options.Verbose) output.WriteLine($"first frame: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms after start");
+                    display?.Release();
                     sounds = SoundBank.Load();
                     if (options.Verbose) output.WriteLine(sounds.IsReady ? "audio: ready" : "audio: no device, playing silently");
                 }

@@ -10,9 +10,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Asking the display takes a connection to it: that runs while the command line is read, on a thread of its
-        // own (the thread pool's start-up would cost the window more than the thread).
-        var display = Task.Factory.StartNew(static () => Display.WhyUnavailable(), TaskCreationOptions.LongRunning);
+        // The display is asked while the command line is read, on a thread of its own (the thread pool's start-up
+        // would cost the window more than the thread); when a window opens, that thread gives its driver a head start.
+        using var display = DisplayProbe.Start();
         return GameCommand.Run(args, (options, output, error) => Launch(options, output, error, display), ConsoleWriter.Output(), ConsoleWriter.Error());
     }
 
@@ -20,18 +20,21 @@ public static class Program
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error) =>
         Launch(options, output, error, display: null);
 
-    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error, Task<string?>? display)
+    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error, DisplayProbe? display)
     {
+        // Without a window the display's connection is not needed.
+        if (options.Monkey || options.Headless) display?.Release();
         if (options.Monkey) return PlayMonkey(options, output, error);
         InputRecording? replay = null;
         if (options.ReplayPath is { } replayPath && !TryLoadReplay(replayPath, error, out replay)) return ExitCodes.Failed;
         if (options.Headless) return replay is not null ? Replay(replay, output, error) : PlayHeadless(options, output, error);
-        if ((display is null ? Display.WhyUnavailable() : display.GetAwaiter().GetResult()) is { } reason)
+        if ((display is null ? Display.WhyUnavailable() : display.Verdict()) is { } reason)
         {
             error.WriteLine(reason);
             return ExitCodes.Failed;
         }
-        return GameWindow.Run(options, output, error, replay);
+        display?.WarmUp();
+        return GameWindow.Run(options, output, error, replay, display);
     }
 
     private static int Replay(InputRecording replay, TextWriter output, TextWriter error) =>

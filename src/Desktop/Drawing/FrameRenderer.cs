@@ -71,7 +71,7 @@ public sealed class FrameRenderer
     /// <summary>Mesh renderers drawn and skipped as off screen in the last frame, over all cameras.</summary>
     public (int Drawn, int Culled) LastMeshes { get; private set; }
 
-    /// <summary>Instanced mesh draws and their triangles in the last frame, over all cameras.</summary>
+    /// <summary>Mesh draws and their triangles in the last frame, over all cameras.</summary>
     public (int Draws, int Triangles) LastDraws { get; private set; }
 
     /// <summary>
@@ -96,6 +96,7 @@ public sealed class FrameRenderer
     /// <summary>Draws recorded draws again with the same meshes and material, inside a 3D pass.</summary>
     public void Replay(List<RecordedDraw> draws)
     {
+        _primitives.BeginFrame();
         foreach (var draw in draws) _primitives.Replay(draw);
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
@@ -113,6 +114,7 @@ public sealed class FrameRenderer
         registry.GetCanvasesInOrder(_canvases);
         _drawnCanvases.Clear();
         _drawn = _culled = _draws = _triangles = 0;
+        _primitives.BeginFrame();
         LastScenery = (SceneryPlan.DrawAll, 0);
         SetLight(registry.Light);
         if (DebugDraw) world.Physics.AddColliderOutlines();

@@ -9,18 +9,16 @@ namespace WordDodge.Desktop.Drawing;
 /// </summary>
 public sealed unsafe class LitShader
 {
-    // Many copies of one mesh per draw, each with its own model matrix. A model matrix's last row is always
-    // (0, 0, 0, 1), so each copy's colour rides there and the row is put back before use: copies of one mesh in
-    // any colours go out in one draw. Normals turn with the matrix; the slight error a non-uniform scale makes on
-    // curved shapes does not show at this size. Light and fog are worked out per vertex: with one directional light
-    // and no highlights that looks the same on smooth normals, and a software renderer shades far more pixels
+    // Vertices come already placed in the world, each with its copy's colour (see MergedGeometry), so that copies
+    // of many meshes in any colours go out in one draw. Light and fog are worked out per vertex: with one directional
+    // light and no highlights that looks the same on smooth normals, and a software renderer shades far more pixels
     // than it transforms vertices.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -34,20 +32,14 @@ public sealed unsafe class LitShader
         out float fragFog;
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 tint = colDiffuse * vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec4 tint = colDiffuse * vertexColor;
+            vec3 n = normalize(vertexNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0) * lightIntensity;
             vec3 light = lightColor * min(ambient + (1.0 - ambient) * diffuse, 1.25);
             fragColor = vec4(tint.rgb * light, tint.a);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragFog = clamp((distance(world.xyz, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = clamp((distance(vertexPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -87,14 +79,9 @@ public sealed unsafe class LitShader
     {
         _textured = new Program(textured);
         _plain = new Program(plain);
-        // The library feeds each copy's matrix to the attribute it finds at the model-matrix slot. A shader that did
-        // not compile is the library's own, whose slots stay as they are.
-        if (!IsValid) return;
-        textured.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(textured, "instanceTransform");
-        plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(plain, "instanceTransform");
     }
 
-    /// <summary>The program for copies of one mesh with a face texture, each copy's colour in its matrix.</summary>
+    /// <summary>The program for merged copies with a face texture, each vertex in its copy's colour.</summary>
     public Shader Textured => _textured.Shader;
 
     /// <summary>The same for copies in plain colour.</summary>

@@ -12,9 +12,10 @@ namespace WordDodge.Desktop.Drawing;
 /// the capsule is a tube with a half sphere on each end. Round shapes come in a few tessellations, and each
 /// renderer gets the one that fits its size on screen, so that small parts cost few vertices and large ones stay
 /// round. Renderers are queued with <see cref="Add"/>, which skips what the camera does not see, and drawn by
-/// <see cref="DrawQueued"/>: all copies of one mesh and face texture go out in a single instanced draw, whatever
-/// their colours, which keeps a scene of hundreds of parts to a few draws. Load with the window open; unload
-/// before it closes.
+/// <see cref="DrawQueued"/>: all copies with one face texture, whatever their shapes and colours, are moved into the
+/// world on the CPU and go out as one mesh (<see cref="MergedGeometry"/>), which keeps a scene of hundreds of parts
+/// to a few draws; a software renderer pays far more for each draw, and for each instanced copy, than for the few
+/// thousand vertices. Load with the window open; unload before it closes.
 /// </summary>
 public sealed unsafe class Primitives
 {
@@ -24,14 +25,14 @@ public sealed unsafe class Primitives
     /// <summary>The least diameter on screen, in pixels, for each tessellation after the first.</summary>
     public static readonly float[] PixelsFor = [14f, 40f, 110f];
 
-    /// <summary>Distinct mesh and texture combinations kept between frames before the table starts afresh.</summary>
+    /// <summary>Distinct texture combinations kept between frames before the table starts afresh.</summary>
     private const int MaxBatches = 256;
 
-    private readonly Mesh[] _meshes;
+    private readonly UnitMesh[] _units;
     private readonly Dictionary<long, Batch> _batches = [];
     private readonly List<Batch> _queued = [];
+    private readonly StreamMeshes _stream = new();
     private readonly Texture2D _white;
-    private readonly bool _lit;
     private Material _material;
     private Material _plain;
 
@@ -52,11 +53,11 @@ public sealed unsafe class Primitives
     private Primitives(LitShader shader, MeshData[]? shapes)
     {
         shapes ??= BuildRoundShapes();
-        _meshes = new Mesh[FirstRound + shapes.Length];
-        _meshes[BoxMesh] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _units = new UnitMesh[FirstRound + shapes.Length];
+        _units[BoxMesh] = FromLibrary(Raylib.GenMeshCube(1f, 1f, 1f));
         // Fog is worked out per vertex: a large plane needs vertices across it for the fog to grow with distance.
-        _meshes[PlaneMesh] = Raylib.GenMeshPlane(1f, 1f, 16, 16);
-        for (int i = 0; i < shapes.Length; i++) _meshes[FirstRound + i] = Upload(shapes[i]);
+        _units[PlaneMesh] = FromLibrary(Raylib.GenMeshPlane(1f, 1f, 16, 16));
+        for (int i = 0; i < shapes.Length; i++) _units[FirstRound + i] = UnitMesh.From(shapes[i]);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Textured;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
@@ -64,7 +65,13 @@ public sealed unsafe class Primitives
         _plain = Raylib.LoadMaterialDefault();
         _plain.Shader = shader.Plain;
         _plain.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        _lit = shader.IsValid;
+    }
+
+    private static UnitMesh FromLibrary(Mesh mesh)
+    {
+        var unit = UnitMesh.From(mesh);
+        Raylib.UnloadMesh(mesh);
+        return unit;
     }
 
     /// <summary>
@@ -162,44 +169,45 @@ public sealed unsafe class Primitives
     }
 
     /// <summary>
-    /// Draws everything queued since the last call, inside a 3D pass; <paramref name="blended"/> tells the recording
-    /// whether the pass blends (see <see cref="RecordedDraw"/>).
+    /// Draws everything queued since the last call, inside a 3D pass: one draw for each face texture (the ground
+    /// apart), all copies moved into the world here. <paramref name="blended"/> tells the recording whether the pass
+    /// blends (see <see cref="RecordedDraw"/>).
     /// </summary>
     public void DrawQueued(bool blended)
     {
         int draws = 0, triangles = 0;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         // The ground goes last: the depth test then turns away its pixels under everything that stands on it
         // before they are shaded.
-        int planes = _queued.FindIndex(static b => b.Mesh == PlaneMesh);
-        if (planes >= 0 && planes != _queued.Count - 1)
+        int ground = _queued.FindIndex(static b => b.Ground);
+        if (ground >= 0 && ground != _queued.Count - 1)
         {
-            var ground = _queued[planes];
-            _queued.RemoveAt(planes);
-            _queued.Add(ground);
+            var last = _queued[ground];
+            _queued.RemoveAt(ground);
+            _queued.Add(last);
         }
         foreach (var batch in _queued)
         {
-            var mesh = _meshes[batch.Mesh];
-            map->Texture = batch.Texture;
-            Recording?.Add(new RecordedDraw(mesh, batch.Texture, batch.Models[..batch.Count], blended));
-            if (_lit)
+            for (int i = 0; i < batch.Used; i++)
             {
-                Raylib.DrawMeshInstanced(mesh, MaterialFor(batch.Texture), batch.Models, batch.Count);
+                var geometry = batch.Parts[i];
+                Recording?.Add(new RecordedDraw(geometry.Snapshot(), batch.Texture, blended));
+                Draw(geometry, batch.Texture);
                 draws++;
+                triangles += geometry.TriangleCount;
+                geometry.Clear();
             }
-            else DrawOneByOne(mesh, batch);
-            triangles += mesh.TriangleCount * batch.Count;
-            batch.Count = 0;
+            batch.Used = 0;
         }
-        map->Texture = _white;
         _queued.Clear();
         LastDrawCalls = draws;
         LastTriangles = triangles;
     }
 
+    /// <summary>Starts a frame's draws: the buffers the last frame wrote may be written again.</summary>
+    public void BeginFrame() => _stream.Rewind();
+
     /// <summary>Draws a recorded draw again the way <see cref="DrawQueued"/> made it, inside a 3D pass.</summary>
-    public void Replay(in RecordedDraw draw)
+    public void Replay(RecordedDraw draw)
     {
         if (draw.Blended)
         {
@@ -211,29 +219,18 @@ public sealed unsafe class Primitives
             Rlgl.DisableColorBlend();
             Rlgl.EnableDepthMask();
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = draw.Texture;
-        Raylib.DrawMeshInstanced(draw.Mesh, MaterialFor(draw.Texture), draw.Models, draw.Models.Length);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Draw(draw.Geometry, draw.Texture);
+    }
+
+    private void Draw(MergedGeometry geometry, Texture2D texture)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        Raylib.DrawMesh(_stream.Upload(geometry), MaterialFor(texture), Matrix4x4.Identity);
+        map->Texture = _white;
     }
 
     private Material MaterialFor(Texture2D texture) => texture.Id == _white.Id ? _plain : _material;
-
-    /// <summary>The library's own shader, for a driver that refused ours, draws one copy at a time in its colour.</summary>
-    private void DrawOneByOne(Mesh mesh, Batch batch)
-    {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        for (int i = 0; i < batch.Count; i++)
-        {
-            var m = batch.Models[i];
-            // Stored transposed: the colour is in the bottom row, the matrix's own last row is (0, 0, 0, 1).
-            map->Color = new RColor((byte)(m.M41 * 255f), (byte)(m.M42 * 255f), (byte)(m.M43 * 255f), (byte)(m.M44 * 255f));
-            m.M41 = m.M42 = m.M43 = 0f;
-            m.M44 = 1f;
-            Raylib.DrawMesh(mesh, _material, m);
-        }
-        map->Color = RColor.White;
-        LastDrawCalls += batch.Count;
-    }
 
     private static int RoundMesh(Round shape, int tier) => FirstRound + (int)shape * Sides.Length + tier;
 
@@ -251,67 +248,45 @@ public sealed unsafe class Primitives
 
     private void Queue(int mesh, Matrix4x4 model, Vector4 colour, Texture2D texture)
     {
-        long key = ((long)mesh << 32) | texture.Id;
+        bool ground = mesh == PlaneMesh;
+        long key = (ground ? 1L << 32 : 0L) | texture.Id;
         if (!_batches.TryGetValue(key, out var batch))
         {
             // Face textures come and go with the words; start the table afresh now and then.
             if (_batches.Count >= MaxBatches && _queued.Count == 0) _batches.Clear();
-            batch = new Batch(mesh, texture);
+            batch = new Batch(texture, ground);
             _batches[key] = batch;
         }
-        if (batch.Count == 0) _queued.Add(batch);
-        if (batch.Count == batch.Models.Length) Array.Resize(ref batch.Models, batch.Count * 2);
-        // The library's matrices are column-major: it wants the transpose of the row-vector one. The colour takes
-        // the place of the last column, which is (0, 0, 0, 1) for every placement; the shader puts it back.
-        model.M14 = colour.X;
-        model.M24 = colour.Y;
-        model.M34 = colour.Z;
-        model.M44 = colour.W;
-        batch.Models[batch.Count++] = Matrix4x4.Transpose(model);
-    }
-
-    private static Mesh Upload(MeshData data)
-    {
-        var mesh = new Mesh(data.Positions.Count, data.TriangleCount);
-        // The library frees these with the mesh, so they come from its allocator.
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.Positions.Count; i++)
+        if (batch.Used == 0) _queued.Add(batch);
+        var unit = _units[mesh];
+        if (batch.Used == 0 || !batch.Parts[batch.Used - 1].Fits(unit))
         {
-            positions[i] = data.Positions[i];
-            normals[i] = data.Normals[i];
-            uvs[i] = data.TexCoords[i];
+            if (batch.Used == batch.Parts.Count) batch.Parts.Add(new MergedGeometry());
+            batch.Used++;
         }
-        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        batch.Parts[batch.Used - 1].Append(unit, model, colour);
     }
 
     public void Unload()
     {
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        _stream.Unload();
         // The shader belongs to LitShader and the white texture to the library; only the map array is ours.
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_plain.Maps);
     }
 
-    private sealed class Batch(int mesh, Texture2D texture)
+    /// <summary>The copies queued with one face texture (or the ground's), in as many merged meshes as they fill.</summary>
+    private sealed class Batch(Texture2D texture, bool ground)
     {
-        public readonly int Mesh = mesh;
         public readonly Texture2D Texture = texture;
-        public Matrix4x4[] Models = new Matrix4x4[16];
-        public int Count;
+        public readonly bool Ground = ground;
+        public readonly List<MergedGeometry> Parts = [];
+        public int Used;
     }
 }
 
 /// <summary>
-/// One instanced draw as <see cref="Primitives.DrawQueued"/> made it: the mesh, its face texture, each copy's matrix
-/// and whether it was blended over the scene without writing depth (the see-through pass) or not.
+/// One draw as <see cref="Primitives.DrawQueued"/> made it: the merged copies, their face texture and whether they
+/// were blended over the scene without writing depth (the see-through pass) or not.
 /// </summary>
-public readonly record struct RecordedDraw(Mesh Mesh, Texture2D Texture, Matrix4x4[] Models, bool Blended);
+public readonly record struct RecordedDraw(MergedGeometry Geometry, Texture2D Texture, bool Blended);

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace WordDodge.Desktop.Launch;
 
 /// <summary>
@@ -55,29 +53,10 @@ public static class Display
     public static string? WhyUnavailable() => WhyUnavailable(Environment.GetEnvironmentVariable, CanConnectToX, VirtualDisplayCommand());
 
     /// <summary>Opens and closes a connection to the X display; false when the X library or the server is missing.</summary>
-    public static unsafe bool CanConnectToX(string display)
+    public static bool CanConnectToX(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                nint connection = ((delegate* unmanaged<nint, nint>)open)(name);
-                if (connection == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        var connection = XDisplay.Open(display);
+        connection?.Close();
+        return connection is not null;
     }
 }

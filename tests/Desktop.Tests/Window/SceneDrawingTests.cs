@@ -90,6 +90,34 @@ public class SceneDrawingTests(WindowThread window)
     }
 
     [SkippableFact]
+    public void MoreCopiesThanOneMergedDrawHolds_AreAllDrawnInTheirColours()
+    {
+        SkipWithoutWindow();
+        Camera camera = null!;
+        var world = DrawingScene.Create(w =>
+        {
+            camera = DrawingScene.AddCamera(w, new Vector3(0f, 24f, 0f), new Vector3(90f, 0f, 0f));
+            // 300 ground tiles of 289 vertices each are more than 16-bit indices reach: the last rows only come out
+            // right when the copies are split over several draws.
+            for (int row = 0; row < 15; row++)
+                for (int column = 0; column < 20; column++)
+                {
+                    var tile = DrawingScene.AddMesh(w, new Vector3(column - 9.5f, 0f, row - 7f), MeshShape.Plane, row < 10 ? Color.Red : Color.FromBytes(30, 220, 40));
+                    tile.Size = new Vector3(0.9f, 1f, 0.9f);
+                }
+        });
+
+        var picture = window.Draw(world);
+
+        Assert.True(Picture.IsReddish(picture.At(camera.WorldToScreenPoint(new Vector3(-9.5f, 0f, -7f)))), "the first tile is not red");
+        foreach (var last in new[] { new Vector3(-9.5f, 0f, 7f), new Vector3(9.5f, 0f, 7f), new Vector3(0.5f, 0f, 3f) })
+        {
+            var pixel = picture.At(camera.WorldToScreenPoint(last));
+            Assert.True(Picture.IsGreenish(pixel), $"a tile queued late is not drawn in its colour at {last}: {pixel}");
+        }
+    }
+
+    [SkippableFact]
     public void Particles_AreDrawnWhereTheyAre()
     {
         SkipWithoutWindow();

@@ -1,0 +1,74 @@
+namespace WordDodge.Desktop.Launch;
+
+/// <summary>
+/// The display check, started with the process on a thread of its own, and a head start for the window. The check
+/// keeps its connection to the X display; once the game knows that it opens a window (<see cref="WarmUp"/>), that
+/// connection asks the server for its OpenGL once, which loads the graphics driver and readies it for the whole
+/// process. The window's own start, on its own connection, meanwhile reads the keyboard's tables, and finds the
+/// driver loaded when it gets to it. The connection closes once the window has its first frame (<see cref="Release"/>).
+/// </summary>
+public sealed class DisplayProbe : IDisposable
+{
+    // The longest the game's exit waits for the driver's start to finish: leaving while the driver is still
+    // starting on another thread may crash the process on its way out.
+    private static readonly TimeSpan ExitPatience = TimeSpan.FromSeconds(10);
+
+    private readonly TaskCompletionSource<string?> _verdict = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly ManualResetEventSlim _decided = new();
+    private readonly ManualResetEventSlim _released = new();
+    private readonly Thread _thread;
+    private volatile bool _warmWanted;
+
+    private DisplayProbe()
+    {
+        _thread = new Thread(Probe) { IsBackground = true, Name = "Display probe" };
+        _thread.Start();
+    }
+
+    /// <summary>Starts the check; the process's environment and display decide.</summary>
+    public static DisplayProbe Start() => new();
+
+    /// <summary>Null when a window can be opened, else the message of <see cref="Display.WhyUnavailable()"/>.</summary>
+    public string? Verdict() => _verdict.Task.GetAwaiter().GetResult();
+
+    /// <summary>A window is about to open: the driver gets its head start.</summary>
+    public void WarmUp()
+    {
+        _warmWanted = true;
+        _decided.Set();
+    }
+
+    /// <summary>The head start is no longer needed: the connection closes, on the probe's thread.</summary>
+    public void Release()
+    {
+        _decided.Set();
+        _released.Set();
+    }
+
+    /// <summary>Releases the connection, and waits until a driver start begun by <see cref="WarmUp"/> has ended.</summary>
+    public void Dispose()
+    {
+        Release();
+        if (_warmWanted && _thread.IsAlive) _thread.Join(ExitPatience);
+    }
+
+    private void Probe()
+    {
+        XDisplay? connection = null;
+        try
+        {
+            _verdict.SetResult(Display.WhyUnavailable(Environment.GetEnvironmentVariable, name => (connection = XDisplay.Open(name)) is not null,
+                Display.VirtualDisplayCommand()));
+        }
+        catch (Exception ex)
+        {
+            _verdict.SetException(ex);
+            return;
+        }
+        if (connection is null) return;
+        _decided.Wait();
+        if (_warmWanted && !_released.IsSet) connection.StartOpenGL();
+        _released.Wait();
+        connection.Close();
+    }
+}

@@ -24,6 +24,20 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public ShapeGeometry Geometry => _geometry;
 
+    // Added to the box while the shape takes a new place in the library's tree, so that the next moves stay
+    // inside it: a margin on every side and a stretch along the way it goes. Zero otherwise.
+    private float _treeSlack;
+    private JVector _treeLead;
+
+    public void SetTreeReach(float slack, Vector3 lead)
+    {
+        _treeSlack = slack;
+        _treeLead = lead;
+    }
+
+    /// <summary>For a trigger on a body: the static shapes around it, kept by the trigger search.</summary>
+    public StaticNeighbours Neighbours;
+
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
 
@@ -58,6 +72,15 @@ internal sealed class ColliderShape : RigidBodyShape
         var center = position + JVector.Transform(_offset, orientation);
         JVector e = _geometry.RotatedExtents(q);
         box = new JBoundingBox(center - e, center + e);
+        if (_treeSlack != 0f) Reach(ref box);
+    }
+
+    private void Reach(ref JBoundingBox box)
+    {
+        var lead = _treeLead;
+        var slack = new JVector(_treeSlack);
+        box.Min = JVector.Min(box.Min, box.Min + lead) - slack;
+        box.Max = JVector.Max(box.Max, box.Max + lead) + slack;
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

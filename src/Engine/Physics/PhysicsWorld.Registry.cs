@@ -184,6 +184,8 @@ public sealed partial class PhysicsWorld
         native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Native = native;
         collider.Body = body;
+        shape.Neighbours.Forget();
+        if (body is null) StaticChanged(shape);
         collider.SeenChange = collider.Transform.ChangeCount;
         body?.RefreshMass();
     }
@@ -202,6 +204,8 @@ public sealed partial class PhysicsWorld
         else ReleaseNative(native);
         collider.Native = null;
         collider.Body = null;
+        collider.Shape!.Neighbours.Forget();
+        if (body is null) StaticChanged(collider.Shape);
     }
 
     /// <summary>A static body without shapes, new or kept from an earlier owner.</summary>
@@ -260,6 +264,7 @@ public sealed partial class PhysicsWorld
     {
         if (!ConfigureShape(collider, collider.Body)) return;
         _simulation!.DynamicTree.Update(collider.Shape!);
+        if (collider.Body is null) StaticChanged(collider.Shape!);
         collider.Body?.RefreshMass();
     }
 

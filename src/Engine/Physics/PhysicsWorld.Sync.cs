@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace WordDodge.Engine.Physics;
@@ -33,31 +34,39 @@ public sealed partial class PhysicsWorld
                 Queue(c);
                 continue;
             }
-            if (c.Body is null) PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation);
+            if (c.Body is null && PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation)) StaticChanged(c.Shape!);
             RefreshGeometry(c);
         }
         if (_unresolved.Count > 0) ResolvePending();
     }
 
-    private void PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
+    /// <summary>Moves the body to the transform's pose; true when it moved.</summary>
+    private bool PushPose(JBody native, Transform t, ref Vector3 syncedPosition, ref Quaternion syncedRotation)
     {
         var position = t.Position;
         var rotation = t.Rotation;
         if (!Poses.IsFinite(position) || !Poses.IsFinite(rotation))
         {
             Warn($"'{t.Owner.Name}' has a pose that is not finite; its body stays where it was");
-            return;
+            return false;
         }
-        if (!Poses.SamePosition(position, syncedPosition))
+        bool moved = !Poses.SamePosition(position, syncedPosition);
+        bool turned = !Poses.SameRotation(rotation, syncedRotation);
+        var step = moved ? position - syncedPosition : Vector3.Zero;
+        if (moved) syncedPosition = position;
+        if (turned) syncedRotation = rotation;
+        if (!moved && !turned) return false;
+        if (native.MotionType == MotionType.Kinematic)
+            KinematicMove.Place(native, moved ? position : native.Position, turned ? rotation : native.Orientation, step);
+        else if (moved && turned)
         {
-            syncedPosition = position;
-            native.Position = position;
-        }
-        if (!Poses.SameRotation(rotation, syncedRotation))
-        {
-            syncedRotation = rotation;
+            // The library settles a body after each of its pose setters; one setter for both settles it once.
+            native.Data.Position = position;
             native.Orientation = rotation;
         }
+        else if (moved) native.Position = position;
+        else native.Orientation = rotation;
+        return true;
     }
 
     /// <summary>

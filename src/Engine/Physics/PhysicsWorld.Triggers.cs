@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -60,6 +61,7 @@ public sealed partial class PhysicsWorld
         _tests.Clear();
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
+        ApplyStaticChanges();
         bool movingListed = false;
         for (int i = 0; i < _triggers.Count; i++)
         {
@@ -78,15 +80,94 @@ public sealed partial class PhysicsWorld
                     if (Near(box, moving[k].Box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
                 continue;
             }
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
-                if (_candidates[k] is ColliderShape otherShape) Consider(trigger, shape, otherShape.Collider, otherShape);
+            if (!movingListed) ListMoving();
+            movingListed = true;
+            FindAroundMovingTrigger(tree, trigger, shape, box);
         }
         _candidates.Clear();
         if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
         if (_tests.Count > _mostTests) _mostTests = _tests.Count;
         if (_entries.Count > 1) _entries.Sort(ByKey);
+    }
+
+    /// <summary>
+    /// A trigger on a body meets what the tree would hand it for its box: shapes on bodies from this step's list,
+    /// static ones from those it keeps around it. Both are picked by the tree's own test, box against box.
+    /// </summary>
+    private void FindAroundMovingTrigger(DynamicTree tree, Collider trigger, ColliderShape shape, in JBoundingBox box)
+    {
+        var moving = _moving.AsSpan(0, _movingCount);
+        for (int k = 0; k < moving.Length; k++)
+            if (!JBoundingBox.Disjoint(moving[k].Box, box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
+
+        ref var around = ref shape.Neighbours;
+        if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(tree, shape, box);
+        around.Previous = box;
+        if (!around.Known)
+        {
+            // More static shapes around it than it keeps: it asks the tree for them every step.
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            for (int k = 0; k < _candidates.Count; k++)
+                if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other)) Consider(trigger, shape, other.Collider, other);
+            return;
+        }
+        for (int k = 0; k < around.Count; k++)
+        {
+            var other = around[k];
+            if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box)) Consider(trigger, shape, other.Collider, other);
+        }
+    }
+
+    // A moving trigger's static neighbours are gathered for its box grown by this on every side, and stretched
+    // ahead by its last step's move times NeighbourLead, so that a thrown prop gathers again only every few steps.
+    private const float NeighbourSlack = 0.5f;
+    private const float NeighbourLead = 4f;
+    private const float MaxNeighbourStep = 1f;
+
+    private void GatherStatics(DynamicTree tree, ColliderShape shape, in JBoundingBox box)
+    {
+        ref var around = ref shape.Neighbours;
+        JVector lead = around.Previous is { } before
+            ? Vector3.Clamp(box.Min - before.Min, new Vector3(-MaxNeighbourStep), new Vector3(MaxNeighbourStep)) * NeighbourLead
+            : Vector3.Zero;
+        var slack = new JVector(NeighbourSlack);
+        var reach = new JBoundingBox(JVector.Min(box.Min, box.Min + lead) - slack, JVector.Max(box.Max, box.Max + lead) + slack);
+        around.Begin(reach);
+        _candidates.Clear();
+        tree.Query(_candidates, reach);
+        for (int k = 0; k < _candidates.Count; k++)
+            if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other) && !around.TryAdd(other)) break;
+        _candidates.Clear();
+    }
+
+    // Static shapes that moved, changed, came or went since the last search; past the room, every trigger gathers again.
+    private readonly ColliderShape[] _staticChanges = new ColliderShape[StaticChangeRoom];
+    private int _staticChangeCount;
+    private bool _staticsAllChanged;
+    private const int StaticChangeRoom = 64;
+
+    private void StaticChanged(ColliderShape shape)
+    {
+        if (_staticChangeCount < StaticChangeRoom) _staticChanges[_staticChangeCount++] = shape;
+        else _staticsAllChanged = true;
+    }
+
+    private void ApplyStaticChanges()
+    {
+        if (_staticChangeCount == 0 && !_staticsAllChanged) return;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger.Body is null || trigger.Shape is not { } shape) continue;
+            ref var around = ref shape.Neighbours;
+            if (_staticsAllChanged) around.Forget();
+            else
+                for (int k = 0; k < _staticChangeCount; k++) around.Apply(_staticChanges[k]);
+        }
+        Array.Clear(_staticChanges, 0, _staticChangeCount);
+        _staticChangeCount = 0;
+        _staticsAllChanged = false;
     }
 
     private void ListMoving()

@@ -2,7 +2,8 @@ namespace WordDodge.Desktop.Launch;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library draws through X11 on Linux, and asking it for a window
-/// without a reachable X display takes the whole process down, so this asks the display first.
+/// without a reachable X display, or from a display without OpenGL, takes the whole process down, so this asks the
+/// display first.
 /// </summary>
 public static class Display
 {
@@ -49,14 +50,21 @@ public static class Display
               "or run under a virtual display: " + command;
     }
 
-    /// <summary>The real check: the machine's environment, and a connection to its X server.</summary>
-    public static string? WhyUnavailable() => WhyUnavailable(Environment.GetEnvironmentVariable, CanConnectToX, VirtualDisplayCommand());
-
-    /// <summary>Opens and closes a connection to the X display; false when the X library or the server is missing.</summary>
-    public static bool CanConnectToX(string display)
+    /// <summary>The real check: the machine's environment, a connection to its X server, and the server's OpenGL.</summary>
+    public static string? WhyUnavailable()
     {
-        var connection = XDisplay.Open(display);
+        string? reason = WhyUnavailable(out var connection);
         connection?.Close();
-        return connection is not null;
+        return reason;
+    }
+
+    /// <summary>As <see cref="WhyUnavailable()"/>, leaving the connection it opened (if any) open for the caller.</summary>
+    internal static string? WhyUnavailable(out XDisplay? connection)
+    {
+        XDisplay? opened = null;
+        string? reason = WhyUnavailable(Environment.GetEnvironmentVariable, name => (opened = XDisplay.Open(name)) is not null, VirtualDisplayCommand());
+        connection = opened;
+        // The window library takes the whole process down when asked for a window the server cannot draw with.
+        return reason ?? (opened is { HasOpenGL: false } ? WindowFailed : null);
     }
 }

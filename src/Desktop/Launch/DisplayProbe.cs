@@ -54,11 +54,13 @@ public sealed class DisplayProbe : IDisposable
 
     private void Probe()
     {
-        XDisplay? connection = null;
+        XDisplay? connection;
         try
         {
-            _verdict.SetResult(Display.WhyUnavailable(Environment.GetEnvironmentVariable, name => (connection = XDisplay.Open(name)) is not null,
-                Display.VirtualDisplayCommand()));
+            string? reason = Display.WhyUnavailable(out connection);
+            if (reason is not null) connection?.Close();
+            _verdict.SetResult(reason);
+            if (reason is not null) return;
         }
         catch (Exception ex)
         {

@@ -125,7 +125,7 @@ public sealed class Animator : Behaviour
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var p) ? p.Value : 0f;
 
-    public void SetBool(string name, bool value) => _bools.GetOrAdd(name) = value;
+    public void SetBool(string name, bool value) => _bools.Set(name, value);
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -285,7 +285,8 @@ public sealed class Animator : Behaviour
     private void StartByParameters()
     {
         var states = States;
-        if (states is null) return;
+        // Only a true boolean starts a state: most frames have none, and need not look through the table.
+        if (states is null || !_bools.Any(true)) return;
         for (int i = 0; i < states.Count; i++)
         {
             var s = states[i];

@@ -19,7 +19,14 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
-    internal Transform(SceneObject owner) => Owner = owner;
+    // Kept here: every change of a pose counts in its world, and the object's world never changes.
+    private readonly World _world;
+
+    internal Transform(SceneObject owner)
+    {
+        Owner = owner;
+        _world = owner.World;
+    }
 
     public SceneObject Owner { get; }
 
@@ -198,7 +205,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeCount++;
-        Owner.World.PoseChanges++;
+        _world.PoseChanges++;
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

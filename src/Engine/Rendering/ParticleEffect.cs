@@ -93,23 +93,30 @@ public sealed class ParticleEffect : Behaviour
         float lifetime = Lifetime;
         float endSize = EndSizeFactor;
         var fall = new Vector3(0f, -Gravity * dt, 0f);
-        for (int i = 0; i < _alive; i++)
+        // The settings in locals: the loop writes into the pool, and the compiler would read them again for every particle.
+        var pool = _pool;
+        int alive = _alive;
+        var color = Color;
+        var endColor = EndColor;
+        float size = Size;
+        for (int i = 0; i < alive; i++)
         {
-            ref var p = ref _pool[i];
+            ref var p = ref pool[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Order does not matter for drawing, so the last particle fills the gap.
-                p = _pool[--_alive];
+                p = pool[--alive];
                 i--;
                 continue;
             }
             p.Velocity += fall;
             p.Position += p.Velocity * dt;
             float t = p.Age / p.Lifetime;
-            p.Color = Color.Lerp(Color, EndColor, t);
-            p.Size = Size * (1f + (endSize - 1f) * t);
+            p.Color = Color.Lerp(color, endColor, t);
+            p.Size = size * (1f + (endSize - 1f) * t);
         }
+        _alive = alive;
 
         if (!_emitting) return;
         _emitDebt += Rate * dt;

@@ -36,7 +36,7 @@ public sealed class Canvas : Behaviour
     // Where the next laid-out rectangle goes in the lists: their end in a whole layout, the place of the first
     // rectangle of a subtree laid out again.
     private int _next;
-    private int _roomCountedAt = int.MinValue;
+    private long _roomCountedAt = -1;
     private int _laidOutWidth;
     private int _laidOutHeight;
     private Inputs _inputs;
@@ -129,13 +129,14 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
-    // Room for every rectangle below the canvas, shown or hidden, counted again after each change of the hierarchy:
-    // a screen first shown in the middle of play then lays out without growing the lists.
+    // Room for every rectangle below the canvas, shown or hidden, so that a screen first shown in the middle of play
+    // lays out without growing the lists. Counted again only after objects were made: showing and hiding, which
+    // make a whole layout in play, bring no new rectangle.
     private void ReserveRoom()
     {
-        int changes = Transform.SubtreeChanges;
-        if (changes == _roomCountedAt) return;
-        _roomCountedAt = changes;
+        long created = World.CreatedCount;
+        if (created == _roomCountedAt) return;
+        _roomCountedAt = created;
         int rects = 0, buttons = 0;
         Count(Transform, ref rects, ref buttons);
         _elements.EnsureCapacity(rects);

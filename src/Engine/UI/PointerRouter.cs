@@ -69,7 +69,8 @@ internal sealed class PointerRouter
             for (int i = buttons.Count - 1; i >= 0; i--)
             {
                 var button = buttons[i];
-                if (button.IsClickable && button.LaidOutRect is { } rect && rect.ScreenRect.Contains(position))
+                // Where it is first: it is the cheaper question, and most buttons are not under the pointer.
+                if (button.LaidOutRect is { } rect && rect.ScreenRect.Contains(position) && button.IsClickable)
                     return button;
             }
         }

@@ -20,6 +20,8 @@ public sealed class HeartBreak : Behaviour
 
     private bool[] _wasOn = [];
     private float[] _breaking = [];
+    // A whole heart whose halves were put away: nothing to pose until it breaks.
+    private bool[] _settled = [];
 
     /// <summary>Whether heart <paramref name="index"/> is breaking now.</summary>
     public bool IsBreaking(int index) => index >= 0 && index < _breaking.Length && _breaking[index] > 0f;
@@ -28,6 +30,7 @@ public sealed class HeartBreak : Behaviour
     {
         _wasOn = new bool[hearts.Length];
         _breaking = new float[hearts.Length];
+        _settled = new bool[hearts.Length];
         for (int i = 0; i < hearts.Length; i++) _wasOn[i] = hearts[i].Enabled;
     }
 
@@ -41,7 +44,10 @@ public sealed class HeartBreak : Behaviour
             if (on) _breaking[i] = 0f;
             _wasOn[i] = on;
             if (_breaking[i] > 0f) _breaking[i] = MathF.Max(0f, _breaking[i] - Time.FrameTime);
+            bool whole = _breaking[i] <= 0f;
+            if (whole && _settled[i]) continue;
             Pose(hearts[i].Owner.Transform, _breaking[i]);
+            _settled[i] = whole;
         }
     }
 

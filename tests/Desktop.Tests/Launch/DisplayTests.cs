@@ -85,10 +85,10 @@ public class DisplayTests
     }
 
     [SkippableFact]
-    public void CanConnectToX_NoServerThere_IsFalseWithoutCrashing()
+    public void OpeningX_NoServerThere_IsNullWithoutCrashing()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X11 is only asked for on Linux");
 
-        Assert.False(Display.CanConnectToX(":4321"));
+        Assert.Null(XDisplay.Open(":4321"));
     }
 }

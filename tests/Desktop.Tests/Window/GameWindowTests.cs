@@ -115,6 +115,23 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.Contains(message, game.Errors);
     }
 
+    [SkippableFact]
+    public void DisplayWithoutOpenGL_TheGameSaysSoAndExits()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Tools.Exists("Xvfb"), "a server without OpenGL is made with Xvfb");
+        using var server = VirtualServer.Start("-extension", "GLX");
+
+        using var game = GameProcess.Start(["--prefs", Prefs], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = server.Display,
+            ["WAYLAND_DISPLAY"] = null,
+        });
+
+        Assert.True(game.WaitForExit(GameProcess.Patience, out int code), "the game kept running without OpenGL");
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Contains("the display offers no OpenGL", game.Errors);
+    }
+
     [SkippableTheory]
     [InlineData("pcm.!default { type null }\n", "audio: ready")]
     [InlineData("", "audio: no device, playing silently")]

@@ -33,7 +33,8 @@ public static class GameWindow
 
     /// <summary>
     /// Plays in the window; with <paramref name="replay"/>, shows that recording instead of live input. The
-    /// <paramref name="display"/>'s head start is let go once the first frame is on screen.
+    /// <paramref name="display"/> gives the graphics driver its head start as the window opens, and is let go once the
+    /// first frame is on screen.
     /// </summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, InputRecording? replay = null, DisplayProbe? display = null)
     {
@@ -46,6 +47,7 @@ public static class GameWindow
         var built = Task.Factory.StartNew(() => Prepare(options, replay, output, error, fonts), TaskCreationOptions.LongRunning);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        display?.WarmUp();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {

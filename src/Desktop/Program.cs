@@ -33,7 +33,6 @@ public static class Program
             error.WriteLine(reason);
             return ExitCodes.Failed;
         }
-        display?.WarmUp();
         return GameWindow.Run(options, output, error, replay, display);
     }
 

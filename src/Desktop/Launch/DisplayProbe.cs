@@ -13,6 +13,8 @@ public sealed class DisplayProbe : IDisposable
     // starting on another thread may crash the process on its way out.
     private static readonly TimeSpan ExitPatience = TimeSpan.FromSeconds(10);
 
+    private const long WindowLibrariesPatienceMs = 100;
+
     private readonly TaskCompletionSource<string?> _verdict = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly ManualResetEventSlim _decided = new();
     private readonly ManualResetEventSlim _released = new();
@@ -52,6 +54,17 @@ public sealed class DisplayProbe : IDisposable
         if (_warmWanted && _thread.IsAlive) _thread.Join(ExitPatience);
     }
 
+    // Loading a library holds the process's loader (and the creation of threads) for as long as it takes, and the
+    // driver takes long: anything the window's start loads meanwhile waits for it. That start loads the X library's
+    // extensions first (the last of them libX11-xcb) and then reads the keyboard's tables for a while without loading
+    // anything: the driver goes there. Should the window's library load other things one day, the driver starts
+    // after a short wait anyway.
+    private static void AwaitWindowLibraries()
+    {
+        long start = Environment.TickCount64;
+        while (!LoadedLibraries.Holds("libX11-xcb.so.1") && Environment.TickCount64 - start < WindowLibrariesPatienceMs) Thread.Sleep(1);
+    }
+
     private void Probe()
     {
         XDisplay? connection;
@@ -69,7 +82,11 @@ public sealed class DisplayProbe : IDisposable
         }
         if (connection is null) return;
         _decided.Wait();
-        if (_warmWanted && !_released.IsSet) connection.StartOpenGL();
+        if (_warmWanted && !_released.IsSet)
+        {
+            AwaitWindowLibraries();
+            connection.StartOpenGL();
+        }
         _released.Wait();
         connection.Close();
     }

@@ -20,6 +20,7 @@ public sealed unsafe class FontCache
     private readonly string _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly Prepared?[] _prepared = new Prepared?[Sizes.Length];
+    private readonly Dictionary<(int Rung, byte Alpha), FontOutline> _outlines = [];
     private readonly int[] _codepoints;
 
     public FontCache(string path)
@@ -94,6 +95,22 @@ public sealed unsafe class FontCache
         return font;
     }
 
+    /// <summary>
+    /// The outline in a colour of alpha <paramref name="alpha"/> of the font that serves text of
+    /// <paramref name="pixels"/> pixels, then its letters, from one texture (<see cref="FontOutline.Fonts"/>); null
+    /// while they are being made, for text too small for them, and for the built-in font. The first call for a
+    /// rung and alpha starts making them.
+    /// </summary>
+    public Font[]? Outlined(float pixels, byte alpha)
+    {
+        if (!FontOutline.Serves(pixels)) return null;
+        var font = Get(pixels);
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        var key = (RungFor(pixels), alpha);
+        if (!_outlines.TryGetValue(key, out var outline)) _outlines[key] = outline = FontOutline.Start(font, alpha);
+        return outline.Fonts;
+    }
+
     private Font Upload(Prepared ready, int size)
     {
         var font = new Font
@@ -111,6 +128,9 @@ public sealed unsafe class FontCache
 
     public void Unload()
     {
+        // First the outlines, whose making reads the fonts' glyphs.
+        foreach (var outline in _outlines.Values) outline.Unload();
+        _outlines.Clear();
         var fallback = Raylib.GetFontDefault();
         for (int i = 0; i < _fonts.Length; i++)
         {

@@ -137,17 +137,30 @@ public sealed class InterfaceDrawer
         var at = new Vector2(x, rect.Y + (rect.Height - size.Y) * 0.5f);
         // The outline fades with the letters, so a label faded out leaves no ghost of itself.
         var outlineColor = text.Outline.WithAlpha(text.Outline.A * Math.Clamp(text.Color.A, 0f, 1f));
-        if (outlineColor.A > 0f)
+        var color = Colors.ToRaylib(text.Color);
+        if (outlineColor.A <= 0f)
         {
-            var outline = Colors.ToRaylib(outlineColor);
-            float r = MathF.Max(1f, pixels * 0.05f);
-            for (int i = 0; i < 8; i++)
-            {
-                float angle = i * MathF.PI / 4f;
-                Raylib.DrawTextEx(font, text.Value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, outline);
-            }
+            Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, color);
+            return;
         }
-        Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, Colors.ToRaylib(text.Color));
+        // The outline is baked for the colour's own alpha; a fading label fades it as a whole.
+        var outline = Colors.ToRaylib(outlineColor);
+        if (_fonts.Outlined(pixels, Colors.ToRaylib(text.Outline).A) is { } outlined)
+        {
+            // The outline and the letters share a texture: one batch, two quads a glyph.
+            var faded = Colors.ToRaylib(text.Outline.WithAlpha(Math.Clamp(text.Color.A, 0f, 1f)));
+            Raylib.DrawTextEx(outlined[0], text.Value, at, pixels, 0f, faded);
+            Raylib.DrawTextEx(outlined[1], text.Value, at, pixels, 0f, color);
+            return;
+        }
+        // Until the baked outline is ready: copies of the label pushed out all round, blended over one another.
+        float r = FontOutline.Radius(pixels);
+        for (int i = 0; i < OutlineBake.Directions; i++)
+        {
+            float angle = i * MathF.PI * 2f / OutlineBake.Directions;
+            Raylib.DrawTextEx(font, text.Value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, outline);
+        }
+        Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, color);
     }
 
     private void DrawFan(Vector2[] shape, Rectangle rect, RColor color)

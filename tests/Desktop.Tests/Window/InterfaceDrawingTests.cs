@@ -83,6 +83,50 @@ public class InterfaceDrawingTests(WindowThread window)
         Assert.True(most > 200 && most > others, $"{align}: {left} | {middle} | {right} green pixels");
     }
 
+    [SkippableTheory]
+    [InlineData(56f, 173)]
+    [InlineData(150f, 211)]
+    public void OutlinedLabel_FromTheBakedOutline_LooksAsItsCopiesDid(float fontSize, byte outlineAlpha)
+    {
+        SkipWithoutWindow();
+        var corner = new Vector2(10f, 300f);
+        var size = new Vector2(340f, fontSize * 1.5f);
+        Canvas canvas = null!;
+        // An alpha no other label uses: the first frame comes before its outline is baked, and draws copies.
+        var world = DrawingScene.Create(w =>
+        {
+            canvas = DrawingScene.AddCanvas(w, null);
+            var label = DrawingScene.AddRect(w, canvas.Transform, corner, size);
+            label.Add<Image>().Color = Grey;
+            var text = label.Add<Text>();
+            text.Value = "Wig Qa";
+            text.FontSize = fontSize;
+            text.Color = Color.FromBytes(250, 240, 200);
+            text.Outline = Color.FromBytes(20, 16, 40, outlineAlpha);
+        });
+
+        var copies = window.Draw(world);
+        float pixels = fontSize * canvas.ScaleFactor;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (window.Run(() => window.Fonts.Outlined(pixels, outlineAlpha)) is null && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+        Assert.NotNull(window.Run(() => window.Fonts.Outlined(pixels, outlineAlpha)));
+        var baked = window.Draw(world);
+
+        int dark = 0, differ = 0, inked = 0;
+        for (float y = corner.Y; y < corner.Y + size.Y; y++)
+            for (float x = corner.X; x < corner.X + size.X; x++)
+            {
+                var before = copies.At(x, y);
+                var after = baked.At(x, y);
+                if (Picture.IsDark(before)) dark++;
+                if (!Picture.Near(before, GreyPixel, 4) || !Picture.Near(after, GreyPixel, 4)) inked++;
+                if (!Picture.Near(before, after, 26)) differ++;
+            }
+        Assert.True(dark > 200, $"only {dark} outline pixels");
+        // Edge pixels may round apart; the outline itself, its strength and place, must not.
+        Assert.True(differ * 200 <= inked, $"{differ} of {inked} inked pixels differ by more than a tenth");
+    }
+
     [SkippableFact]
     public void Text_WiderThanItsRectangle_ShrinksToFitInsideIt()
     {
@@ -142,6 +186,7 @@ public class InterfaceDrawingTests(WindowThread window)
 
     // With no camera the screen is cleared to black.
     private static readonly RColor Background = new(0, 0, 0, 255);
+    private static readonly RColor GreyPixel = new(200, 200, 200, 255);
 
     private static RColor Shade(float grey)
     {

@@ -30,21 +30,30 @@ public static class StartupBench
             Console.Error.WriteLine("The repository (WordDodge.sln) was not found above the bench.");
             return 1;
         }
-        string output = Path.Combine(Path.GetTempPath(), "word-dodge-startup-bench");
-        string game = Publish(root, Path.Combine("src", "Desktop", "WordDodge.Desktop.csproj"), Path.Combine(output, "game"), "WordDodge");
-        string minimal = Publish(root, Path.Combine("bench", "MinimalWindow", "MinimalWindow.csproj"), Path.Combine(output, "minimal"), "MinimalWindow");
-        string prefs = Path.Combine(output, "progress.json");
-
-        // One start of each first, so that both find their files in the disk cache.
-        FirstFrame(game, ["--frames", "2", "--verbose", "--prefs", prefs], "first frame:");
-        FirstFrame(minimal, [], "first frame");
+        // A folder of this run's own: another bench publishing at the same time, or files of an earlier publish of
+        // another kind, would mix with these.
+        string output = Directory.CreateTempSubdirectory("word-dodge-startup-bench-").FullName;
         var games = new List<double>();
         var minimals = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        try
         {
-            File.Delete(prefs);
-            games.Add(FirstFrame(game, ["--frames", "2", "--verbose", "--prefs", prefs], "first frame:"));
-            minimals.Add(FirstFrame(minimal, [], "first frame"));
+            string game = Publish(root, Path.Combine("src", "Desktop", "WordDodge.Desktop.csproj"), Path.Combine(output, "game"), "WordDodge");
+            string minimal = Publish(root, Path.Combine("bench", "MinimalWindow", "MinimalWindow.csproj"), Path.Combine(output, "minimal"), "MinimalWindow");
+            string prefs = Path.Combine(output, "progress.json");
+
+            // One start of each first, so that both find their files in the disk cache.
+            FirstFrame(game, ["--frames", "2", "--verbose", "--prefs", prefs], "first frame:");
+            FirstFrame(minimal, [], "first frame");
+            for (int i = 0; i < Runs; i++)
+            {
+                File.Delete(prefs);
+                games.Add(FirstFrame(game, ["--frames", "2", "--verbose", "--prefs", prefs], "first frame:"));
+                minimals.Add(FirstFrame(minimal, [], "first frame"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(output, recursive: true);
         }
         double gameMs = Median(games), minimalMs = Median(minimals);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -61,8 +70,6 @@ public static class StartupBench
 
     private static string Publish(string root, string project, string folder, string name)
     {
-        // A fresh folder: files left by an earlier publish of another kind (with or without the runtime) would mix.
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         string rid = RuntimeInformation.RuntimeIdentifier;
         var publish = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "true", "-o", folder, "--nologo", "-v", "quiet"])
         {

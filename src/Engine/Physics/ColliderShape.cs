@@ -56,6 +56,16 @@ internal sealed class ColliderShape : RigidBodyShape
         return true;
     }
 
+    /// <summary>The shape's centre and its own axes in the world, on a body at <paramref name="position"/>.</summary>
+    public void Place(in JQuaternion orientation, in JVector position, out JVector center, out JVector x, out JVector y, out JVector z)
+    {
+        center = position + JVector.Transform(_offset, orientation);
+        var q = _rotated ? orientation * _rotation : orientation;
+        x = JVector.Transform(JVector.UnitX, q);
+        y = JVector.Transform(JVector.UnitY, q);
+        z = JVector.Transform(JVector.UnitZ, q);
+    }
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var d = _rotated ? JVector.ConjugatedTransform(direction, _rotation) : direction;

@@ -247,7 +247,9 @@ public sealed partial class PhysicsWorld
         if (!_testsBefore.TryGetValue(key, out var test) || test.A != a || test.VersionA != a.Version || test.VersionB != b.Version ||
             !Same(test.PositionA, pa) || !Same(test.OrientationA, qa) || !Same(test.PositionB, pb) || !Same(test.OrientationB, qb))
         {
-            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, NarrowPhase.Overlap(a, b, qa, qb, pa, pb));
+            if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
+                overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, overlapping);
         }
         _tests[key] = test;
         return test.Overlapping;

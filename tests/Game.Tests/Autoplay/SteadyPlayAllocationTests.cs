@@ -8,7 +8,8 @@ namespace WordDodge.Game.Tests.Autoplay;
 /// <summary>
 /// Word levels played by the bot allocate, in frames that make or destroy no object, nothing but the iterator of
 /// each routine started in them (a few a level: the throwers' alerts are delayed calls, not routines): a count of
-/// bytes, not of time, the same for a seed from run to run but for the allowance below.
+/// bytes, not of time, the same for a seed from run to run. The physics library's own tables and every list of the
+/// world have their room before play, so nothing else may grow in them.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -21,12 +22,6 @@ public class SteadyPlayAllocationTests
     // No iterator of the game's routines is larger: its state, current value, component, arguments and the locals
     // it keeps across waits.
     private const int BytesPerRoutineStart = 64;
-
-    // The physics library now and then grows a table of its own inside a step (about 5 KB, once): its contact
-    // pairs are keyed by shape numbers that count up across the whole process, so when that happens differs from
-    // run to run. One such growth is allowed; a cost per frame or per throw is far above it.
-    private const int LibraryGrowthBytes = 8 * 1024;
-    private const int LibraryGrowthFrames = 2;
 
     // Each level's end writes its end card's line of time and hits: one short string a level.
     private const int EndCardBytesPerLevel = 256;
@@ -54,15 +49,15 @@ public class SteadyPlayAllocationTests
         Assert.Equal(0, world.FaultCount);
         Assert.True(levels >= 2, $"only {levels} levels were begun: {figures}");
         Assert.True(meter.QuietRoutineStarts <= levels * 4, $"routines are started all through play: {figures}");
-        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes + (levels + 1) * EndCardBytesPerLevel, figures);
-        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames + levels + 1, figures);
+        Assert.True(meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + (levels + 1) * EndCardBytesPerLevel, figures);
+        Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + levels + 1, figures);
     }
 
     private const int MeasuredPlays = 3;
 
     private static bool WithinAllowance(FrameMeter meter, int levels) =>
-        meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + LibraryGrowthBytes + (levels + 1) * EndCardBytesPerLevel &&
-        meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + LibraryGrowthFrames + levels + 1;
+        meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + (levels + 1) * EndCardBytesPerLevel &&
+        meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + levels + 1;
 
     private static (World World, FrameMeter Meter, int Levels) Play(int seed)
     {

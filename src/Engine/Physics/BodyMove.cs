@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace WordDodge.Engine.Physics;
+
+/// <summary>
+/// Moves a kinematic or static body to a new pose as the library's own pose setters do, but lets a shape keep its
+/// place in the library's tree while its new box stays inside it. The setters take every shape out of the tree and
+/// put it back, with its pairs, after every move: for a thrown prop or a bobbing letter, moved by code every step,
+/// that was most of the cost of moving it. Every pair the new box can meet is already among the tree's candidate
+/// pairs then, and the library tests candidates box to box and shape to shape before they touch, so the step goes as
+/// it would have. A moved static body wakes what rests on it through a call the library keeps to itself; this
+/// reaches it by name, and <see cref="CanMoveStatic"/> is false (static bodies take the setters) when it is gone.
+/// </summary>
+internal static class BodyMove
+{
+    // A kinematic shape's place in the tree reaches this far past its box on every side, and further ahead along its
+    // last move, by that move times Lead: a thrown prop crosses its place in a few hops, with no tree update between.
+    public const float Slack = 0.1f;
+    public const float Lead = 4f;
+
+    private static readonly Action<Jitter2.World, JBody, bool>? WakeNextStep = FindWake();
+
+    /// <summary>Whether static bodies can be moved here; kinematic ones always can.</summary>
+    public static bool CanMoveStatic => WakeNextStep is not null;
+
+    /// <summary>
+    /// Sets the pose of <paramref name="body"/>, a kinematic body, or a static one when <see cref="CanMoveStatic"/>;
+    /// <paramref name="step"/> is how far it went since its last move. Returns how many of its shapes took a new place
+    /// in the tree.
+    /// </summary>
+    public static int Place(JBody body, JVector position, JQuaternion orientation, Vector3 step)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        // What the setters do besides: neither kind has inertia to turn, so that step is left out.
+        body.ClearContactCache();
+        var tree = body.World.DynamicTree;
+        var shapes = body.Shapes;
+        int placed = 0;
+        for (int i = 0; i < shapes.Count; i++)
+            if (Settle(tree, shapes[i], step)) placed++;
+        // The setters wake the body, and a static one wakes what touches it.
+        if (body.MotionType == MotionType.Static) WakeNextStep!(body.World, body, true);
+        else body.SetActivationState(true);
+        return placed;
+    }
+
+    private static Action<Jitter2.World, JBody, bool>? FindWake()
+    {
+        var method = typeof(Jitter2.World).GetMethod("ActivateBodyNextStep", BindingFlags.Instance | BindingFlags.NonPublic,
+            [typeof(JBody), typeof(bool)]);
+        return method?.ReturnType == typeof(void) ? method.CreateDelegate<Action<Jitter2.World, JBody, bool>>() : null;
+    }
+
+    private static bool Settle(DynamicTree tree, RigidBodyShape shape, Vector3 step)
+    {
+        if (shape is not ColliderShape ours)
+        {
+            tree.Update(shape);
+            return true;
+        }
+        ours.UpdateWorldBoundingBox();
+        if (tree.Nodes[((IDynamicTreeProxy)ours).NodePtr].ExpandedBox.Contains(ours.WorldBoundingBox)) return false;
+        ours.SetTreeReach(Slack, step * Lead);
+        tree.Update(ours);
+        ours.SetTreeReach(0f, Vector3.Zero);
+        ours.UpdateWorldBoundingBox();
+        return true;
+    }
+}

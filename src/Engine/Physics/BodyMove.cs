@@ -39,10 +39,10 @@ internal static class BodyMove
     public static bool CanMoveDynamic => TurnInertia is not null && BoxStepTime is not null;
 
     /// <summary>
-    /// Sets the pose of <paramref name="body"/>, a dynamic body, when <see cref="CanMoveDynamic"/>. Returns how many
-    /// of its shapes took a new place in the tree.
+    /// Sets the pose of <paramref name="body"/>, a dynamic body, when <see cref="CanMoveDynamic"/>, as
+    /// <see cref="Place"/> does. Returns how many of its shapes took a new place in the tree.
     /// </summary>
-    public static int PlaceDynamic(JBody body, JVector position, JQuaternion orientation)
+    public static int PlaceDynamic(JBody body, JVector position, JQuaternion orientation, Vector3 step)
     {
         ref var data = ref body.Data;
         data.Position = position;
@@ -55,13 +55,7 @@ internal static class BodyMove
         var shapes = body.Shapes;
         int placed = 0;
         for (int i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            shape.UpdateWorldBoundingBox(dt);
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-            tree.Update(shape, dt);
-            placed++;
-        }
+            if (Settle(tree, shapes[i], step, dt)) placed++;
         body.SetActivationState(true);
         return placed;
     }
@@ -90,7 +84,7 @@ internal static class BodyMove
         var shapes = body.Shapes;
         int placed = 0;
         for (int i = 0; i < shapes.Count; i++)
-            if (Settle(tree, shapes[i], step)) placed++;
+            if (Settle(tree, shapes[i], step, 0f)) placed++;
         // The setters wake the body, and a static one wakes what touches it.
         if (body.MotionType == MotionType.Static) WakeNextStep!(body.World, body, true);
         else body.SetActivationState(true);
@@ -104,19 +98,23 @@ internal static class BodyMove
         return method?.ReturnType == typeof(void) ? method.CreateDelegate<Action<Jitter2.World, JBody, bool>>() : null;
     }
 
-    private static bool Settle(DynamicTree tree, RigidBodyShape shape, Vector3 step)
+    /// <summary>
+    /// Gives the shape its box for <paramref name="dt"/> as the setters would, and a new place in the tree, reaching
+    /// ahead along <paramref name="step"/>, only when the box has left its old one.
+    /// </summary>
+    private static bool Settle(DynamicTree tree, RigidBodyShape shape, Vector3 step, float dt)
     {
         if (shape is not ColliderShape ours)
         {
-            tree.Update(shape);
+            tree.Update(shape, dt);
             return true;
         }
-        ours.UpdateWorldBoundingBox();
+        ours.UpdateWorldBoundingBox(dt);
         if (tree.Nodes[((IDynamicTreeProxy)ours).NodePtr].ExpandedBox.Contains(ours.WorldBoundingBox)) return false;
         ours.SetTreeReach(Slack, step * Lead);
-        tree.Update(ours);
+        tree.Update(ours, dt);
         ours.SetTreeReach(0f, Vector3.Zero);
-        ours.UpdateWorldBoundingBox();
+        ours.UpdateWorldBoundingBox(dt);
         return true;
     }
 }

@@ -51,9 +51,10 @@ public class BodyMoveTests
                 float a = i * speed / 8f;
                 var position = new JVector(3f * MathF.Sin(a), 0.4f + 0.3f * MathF.Sin(a * 0.7f), 0.2f * MathF.Cos(a));
                 var orientation = JQuaternion.CreateRotationY(a) * JQuaternion.CreateRotationX(0.3f * MathF.Sin(a * 1.3f));
+                var from = plain.Pusher.Position;
                 plain.Pusher.Data.Position = position;
                 plain.Pusher.Orientation = orientation;
-                placed += BodyMove.PlaceDynamic(ours.Pusher!, position, orientation);
+                placed += BodyMove.PlaceDynamic(ours.Pusher!, position, orientation, (Vector3)(position - from));
                 moves++;
             }
             plain.World.Step(Step, multiThread: false);

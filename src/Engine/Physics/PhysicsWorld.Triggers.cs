@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -8,8 +9,6 @@ public sealed partial class PhysicsWorld
 {
     // The simulation has no triggers, and it never tests kinematic or sleeping bodies against static ones, so
     // trigger overlaps are found here after every step: each trigger's box in the tree, confirmed shape to shape.
-    private HashSet<long> _overlapping = [];
-    private HashSet<long> _overlappingBefore = [];
     private readonly List<TriggerEntry> _entries = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
 
@@ -21,33 +20,38 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
-    // The shape test of a pair depends only on the two shapes and their bodies' poses, so a pair that rests (a
-    // character standing on the floor) is not tested again until one of them moves: the last step's tests, by pair.
-    private Dictionary<long, PairTest> _tests = [];
-    private Dictionary<long, PairTest> _testsBefore = [];
-    private int _mostTests;
+    // Every pair the search met lately, by pair: its last shape test, and the searches in which it was last met and
+    // last found overlapping. The test depends only on the two shapes and their bodies' poses, so a pair that rests
+    // (a character standing on the floor) is not tested again until one of them moves. Ids are never reused, so
+    // a pair of colliders that are gone is never met again; such pairs are swept out when the table is full.
+    private readonly Dictionary<long, PairState> _pairs = [];
+    private int _pairRoom;
+    private long _search;
+    private int _pairsMet, _mostPairsMet, _pairsOverlapping, _mostTriggerPairs;
 
-    private readonly record struct PairTest(
-        ColliderShape A, int VersionA, int VersionB, JVector PositionA, JQuaternion OrientationA,
-        JVector PositionB, JQuaternion OrientationB, bool Overlapping);
+    private struct PairState
+    {
+        public long MetIn, OverlappedIn;
+        public ColliderShape A;
+        public int VersionA, VersionB;
+        public JVector PositionA, PositionB;
+        public JQuaternion OrientationA, OrientationB;
+        public bool Overlapping;
+    }
 
     // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
     private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    // Both pair sets grow to twice the most pairs seen, so that a new high in play does not resize them mid-frame.
+    // The pair table grows to four times the most pairs met in one search, and the entries to twice the most found
+    // overlapping, so that a new high in play does not resize them mid-frame.
     private const int MinTriggerPairRoom = 32;
-    private int _mostTriggerPairs;
 
     private void ReserveTriggerPairs()
     {
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
-        _overlapping.EnsureCapacity(room);
-        _overlappingBefore.EnsureCapacity(room);
         int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
-        int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
-        _tests.EnsureCapacity(tests);
-        _testsBefore.EnsureCapacity(tests);
+        _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * MinTriggerPairRoom, 4 * Math.Max(_mostPairsMet, _triggers.Count)));
         _entries.EnsureCapacity(room);
         // A trigger's box can hold every live collider.
         _candidates.EnsureCapacity(ColliderRoom);
@@ -55,10 +59,9 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerEntries()
     {
-        (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
-        _overlapping.Clear();
-        (_testsBefore, _tests) = (_tests, _testsBefore);
-        _tests.Clear();
+        _search++;
+        _pairsMet = 0;
+        _pairsOverlapping = 0;
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
         ApplyStaticChanges();
@@ -85,8 +88,8 @@ public sealed partial class PhysicsWorld
             FindAroundMovingTrigger(tree, trigger, shape, box);
         }
         _candidates.Clear();
-        if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
-        if (_tests.Count > _mostTests) _mostTests = _tests.Count;
+        if (_pairsOverlapping > _mostTriggerPairs) _mostTriggerPairs = _pairsOverlapping;
+        if (_pairsMet > _mostPairsMet) _mostPairsMet = _pairsMet;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
 
@@ -193,11 +196,31 @@ public sealed partial class PhysicsWorld
         if (other.Native == trigger.Native) return;
         if (trigger.Body is null && other.Body is null) return;
         long key = PairKey(trigger.PhysicsId, other.PhysicsId);
-        if (!Test(key, shape, otherShape)) return;
-        if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) return;
+        if (_pairs.Count >= _pairRoom) SweepPairs();
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool known);
+        if (!known) pair.OverlappedIn = -1;
+        if (pair.MetIn != _search)
+        {
+            pair.MetIn = _search;
+            _pairsMet++;
+        }
+        if (!Test(ref pair, known, shape, otherShape) || pair.OverlappedIn == _search) return;
+        bool entered = pair.OverlappedIn != _search - 1;
+        pair.OverlappedIn = _search;
+        _pairsOverlapping++;
+        if (!entered) return;
         _entries.Add(trigger.PhysicsId < other.PhysicsId
             ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
             : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
+    }
+
+    /// <summary>Drops the pairs met neither in this search nor in the one before; those hold nothing the next needs.</summary>
+    private void SweepPairs()
+    {
+        foreach (var (key, pair) in _pairs)
+            if (pair.MetIn < _search - 1) _pairs.Remove(key);
+        // Still full: it grows now, as it would have with the next pair.
+        if (_pairs.Count >= _pairRoom) _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * _pairRoom, MinTriggerPairRoom));
     }
 
     // Boxes that overlap or nearly touch: every pair the shape test could call overlapping, with room for its
@@ -237,22 +260,27 @@ public sealed partial class PhysicsWorld
             _world.DispatchTriggerEntered(body.Owner, other);
     }
 
-    /// <summary>Whether the two shapes overlap: the last step's answer when nothing of the pair has changed since.</summary>
-    private bool Test(long key, ColliderShape a, ColliderShape b)
+    /// <summary>Whether the two shapes overlap: the pair's last answer when nothing of it has changed since.</summary>
+    private static bool Test(ref PairState pair, bool known, ColliderShape a, ColliderShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        if (!_testsBefore.TryGetValue(key, out var test) || test.A != a || test.VersionA != a.Version || test.VersionB != b.Version ||
-            !Same(test.PositionA, pa) || !Same(test.OrientationA, qa) || !Same(test.PositionB, pb) || !Same(test.OrientationB, qb))
-        {
-            if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
-                overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
-            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, overlapping);
-        }
-        _tests[key] = test;
-        return test.Overlapping;
+        if (known && pair.A == a && pair.VersionA == a.Version && pair.VersionB == b.Version && Same(pair.PositionA, pa) &&
+            Same(pair.OrientationA, qa) && Same(pair.PositionB, pb) && Same(pair.OrientationB, qb))
+            return pair.Overlapping;
+        if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
+            overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        pair.A = a;
+        pair.VersionA = a.Version;
+        pair.VersionB = b.Version;
+        pair.PositionA = pa;
+        pair.OrientationA = qa;
+        pair.PositionB = pb;
+        pair.OrientationB = qb;
+        pair.Overlapping = overlapping;
+        return overlapping;
     }
 
     // Exactly the same numbers: the test is repeated for any change at all.

@@ -12,11 +12,12 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEntry> _entries = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
 
-    // This step's shapes that move with a body, with their boxes, side by side: every static trigger runs down them.
+    // This step's shapes that move with a body, and their boxes side by side: every trigger runs down them.
     private Moving[] _moving = new Moving[MinTriggerPairRoom];
     private int _movingCount;
+    private readonly MovingBoxes _movingBoxes = new();
 
-    private readonly record struct Moving(JBoundingBox Box, Collider Collider, ColliderShape Shape);
+    private readonly record struct Moving(Collider Collider, ColliderShape Shape);
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
@@ -51,6 +52,7 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
+        _movingBoxes.Reserve(moving);
         _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * MinTriggerPairRoom, 4 * Math.Max(_mostPairsMet, _triggers.Count)));
         _entries.EnsureCapacity(room);
         // A trigger's box can hold every live collider.
@@ -78,9 +80,12 @@ public sealed partial class PhysicsWorld
                 // while the tree would also hand it every static shape around it.
                 if (!movingListed) ListMoving();
                 movingListed = true;
-                var moving = _moving.AsSpan(0, _movingCount);
-                for (int k = 0; k < moving.Length; k++)
-                    if (Near(box, moving[k].Box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
+                for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+                    for (uint near = _movingBoxes.Near(first, box, NearSlack); near != 0; near &= near - 1)
+                    {
+                        ref var m = ref _moving[first + BitOperations.TrailingZeroCount(near)];
+                        Consider(trigger, shape, m.Collider, m.Shape);
+                    }
                 continue;
             }
             if (!movingListed) ListMoving();
@@ -99,9 +104,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindAroundMovingTrigger(DynamicTree tree, Collider trigger, ColliderShape shape, in JBoundingBox box)
     {
-        var moving = _moving.AsSpan(0, _movingCount);
-        for (int k = 0; k < moving.Length; k++)
-            if (!JBoundingBox.Disjoint(moving[k].Box, box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
+        for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+            for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
+            {
+                ref var m = ref _moving[first + BitOperations.TrailingZeroCount(meeting)];
+                Consider(trigger, shape, m.Collider, m.Shape);
+            }
 
         ref var around = ref shape.Neighbours;
         if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(tree, shape, box);
@@ -176,6 +184,7 @@ public sealed partial class PhysicsWorld
     private void ListMoving()
     {
         _movingCount = 0;
+        _movingBoxes.Clear();
         for (int b = 0; b < _bodies.Count; b++)
         {
             var attached = _bodies[b].Attached;
@@ -183,7 +192,8 @@ public sealed partial class PhysicsWorld
             {
                 if (attached[k].Shape is not { } shape) continue;
                 if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
-                _moving[_movingCount++] = new Moving(shape.WorldBoundingBox, attached[k], shape);
+                _moving[_movingCount++] = new Moving(attached[k], shape);
+                _movingBoxes.Add(shape.WorldBoundingBox);
             }
         }
     }
@@ -223,14 +233,10 @@ public sealed partial class PhysicsWorld
         if (_pairs.Count >= _pairRoom) _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * _pairRoom, MinTriggerPairRoom));
     }
 
-    // Boxes that overlap or nearly touch: every pair the shape test could call overlapping, with room for its
-    // tolerance. The tree's own boxes are looser still, so the two ways find the same overlaps.
+    // A static trigger meets the moving boxes that overlap or nearly touch its own: every pair the shape test could
+    // call overlapping, with room for its tolerance. The tree's own boxes are looser still, so the two ways find
+    // the same overlaps.
     private const float NearSlack = 1e-3f;
-
-    private static bool Near(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X + NearSlack && b.Min.X <= a.Max.X + NearSlack &&
-        a.Min.Y <= b.Max.Y + NearSlack && b.Min.Y <= a.Max.Y + NearSlack &&
-        a.Min.Z <= b.Max.Z + NearSlack && b.Min.Z <= a.Max.Z + NearSlack;
 
     /// <summary>
     /// Tells both objects of each new pair, in pair order. A handler may deactivate or destroy either side;

@@ -60,6 +60,12 @@ internal static class BodyMove
         return placed;
     }
 
+    /// <summary>
+    /// Gives a shape of a static or kinematic body, resized or moved within its body, its box, and a new place in
+    /// the tree only when the box has left its old one. Returns whether it took a new place.
+    /// </summary>
+    public static bool Refit(DynamicTree tree, ColliderShape shape) => Settle(tree, shape, Vector3.Zero, 0f);
+
     private static T? Find<T>(Type type, string name) where T : Delegate
     {
         var invoke = typeof(T).GetMethod("Invoke")!;

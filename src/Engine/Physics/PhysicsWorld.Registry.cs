@@ -263,7 +263,10 @@ public sealed partial class PhysicsWorld
     private void RefreshGeometry(Collider collider)
     {
         if (!ConfigureShape(collider, collider.Body)) return;
-        _simulation!.DynamicTree.Update(collider.Shape!);
+        // A pulsing letter is resized every few steps; a dynamic body's shape takes the full update, as the step
+        // would draw its box's next growth at another time otherwise.
+        if (collider.Body is { IsDynamicNow: true }) _simulation!.DynamicTree.Update(collider.Shape!);
+        else BodyMove.Refit(_simulation!.DynamicTree, collider.Shape!);
         if (collider.Body is null) StaticChanged(collider.Shape!);
         collider.Body?.RefreshMass();
     }

@@ -68,6 +68,44 @@ public class BodyMoveTests
         Assert.True(turned > 0.5f, $"the pusher spun at most {turned}: its inertia hardly mattered, and the test shows little");
     }
 
+    [Theory]
+    [InlineData(0.02f, false)] // a letter's slow pulse: mostly inside its place in the tree
+    [InlineData(0.3f, false)] // a fast one
+    [InlineData(0.05f, true)]
+    public void ShapeResizedByCode_SimulatesExactlyAsWithAFullTreeUpdate(float speed, bool isStatic)
+    {
+        using var plain = new Pile(isStatic);
+        using var ours = new Pile(isStatic);
+        var plainShape = (ColliderShape)plain.Paddle.Shapes[0];
+        var ourShape = (ColliderShape)ours.Paddle.Shapes[0];
+        int refits = 0, placed = 0;
+        float pushed = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            // The paddle grows from its far end into the pile and back, as if it were breathing.
+            float length = 0.2f + 7f * (0.5f - 0.5f * MathF.Cos(i * speed));
+            var geometry = ShapeGeometry.Box(new Vector3(length, 0.5f, 2f), Vector3.One);
+            var offset = new Vector3(length / 2f - 0.1f, 0f, 0f);
+            if (plainShape.Configure(geometry, offset, Quaternion.Identity)) plain.World.DynamicTree.Update(plainShape);
+            if (ourShape.Configure(geometry, offset, Quaternion.Identity))
+            {
+                refits++;
+                if (BodyMove.Refit(ours.World.DynamicTree, ourShape)) placed++;
+            }
+
+            plain.World.Step(Step, multiThread: false);
+            ours.World.Step(Step, multiThread: false);
+            for (int b = 0; b < plain.Boxes.Length; b++)
+            {
+                AssertSame(plain.Boxes[b], ours.Boxes[b]);
+                pushed = MathF.Max(pushed, ((Vector3)(plain.Boxes[b].Position - plain.Start[b])).Length());
+            }
+        }
+
+        Assert.True(placed > 0 && placed < refits, $"{placed} of {refits} refits took a new place in the tree: the test shows one way only");
+        Assert.True(pushed > 0.1f, $"the paddle moved the boxes only {pushed} far: it hardly met them, and the test shows nothing");
+    }
+
     private static void AssertSame(JBody expected, JBody actual)
     {
         Assert.Equal(expected.Position, actual.Position);

@@ -24,7 +24,7 @@ public sealed class InterfaceDrawer
 
     private const int FanPoints = 48;
 
-    // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan.
+    // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan, the last repeats the first of the outline.
     private static readonly Vector2[] HeartShape = MakeHeart();
     private static readonly Vector2[] StarShape = MakeStar();
     private static readonly Vector2[] HeartLeftShape = MakeHalfHeart(left: true);
@@ -108,32 +108,25 @@ public sealed class InterfaceDrawer
     {
         var color = Colors.Shade(Colors.ToRaylib(image.Color), shade);
         if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
-        switch (image.Shape)
+        if (image.Shape == ImageShape.RoundedBox)
         {
-            case ImageShape.RoundedBox:
-                // The library's roundness is the corner radius over half the shorter side.
-                Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
-                break;
-            case ImageShape.Circle:
-                DrawFan(CircleShape, rect, color);
-                break;
-            case ImageShape.Heart:
-                DrawFan(HeartShape, rect, color);
-                break;
-            case ImageShape.Star:
-                DrawFan(StarShape, rect, color);
-                break;
-            case ImageShape.HeartLeft:
-                DrawFan(HeartLeftShape, rect, color);
-                break;
-            case ImageShape.HeartRight:
-                DrawFan(HeartRightShape, rect, color);
-                break;
-            default:
-                Raylib.DrawRectangleRec(rect, color);
-                break;
+            // The library's roundness is the corner radius over half the shorter side.
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
         }
+        else if (FanOf(image.Shape) is { } fan) DrawFan(fan, rect, color);
+        else Raylib.DrawRectangleRec(rect, color);
     }
+
+    /// <summary>The fan of points a shape is drawn as, in a 1×1 box, y down, point 0 its centre; null for boxes.</summary>
+    internal static Vector2[]? FanOf(ImageShape shape) => shape switch
+    {
+        ImageShape.Circle => CircleShape,
+        ImageShape.Heart => HeartShape,
+        ImageShape.Star => StarShape,
+        ImageShape.HeartLeft => HeartLeftShape,
+        ImageShape.HeartRight => HeartRightShape,
+        _ => null,
+    };
 
     private void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
     {

@@ -374,7 +374,7 @@ public sealed class Animator : Behaviour
         float length = state.Length;
         if (_blendTime < _blendLength)
         {
-            Evaluate(motion, ref _target, length);
+            Evaluate(motion, asTarget: true, length);
             _blendTime += dt;
             float w = Vectors.Clamp01(_blendTime / _blendLength);
             Pose.Blend(in _blendFrom, in _target, w * w * (3f - 2f * w), out _applied);
@@ -383,7 +383,7 @@ public sealed class Animator : Behaviour
         else if (!ReferenceEquals(motion, _evaluatedMotion) || _time != _evaluatedTime || length != _evaluatedLength ||
                  _stride != _evaluatedStride)
         {
-            Evaluate(motion, ref _applied, length);
+            Evaluate(motion, asTarget: false, length);
             (_evaluatedMotion, _evaluatedTime, _evaluatedLength, _evaluatedStride) = (motion, _time, length, _stride);
         }
 
@@ -412,11 +412,15 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void Evaluate(IPoseMotion? motion, ref Pose pose, float length)
+    private void Evaluate(IPoseMotion? motion, bool asTarget, float length)
     {
-        if (motion is null) pose = Pose.Rest;
-        else (_memo ??= PoseMemo.Of(World)).Evaluate(motion, ref pose, _time, length, _stride);
+        ref var pose = ref asTarget ? ref _target : ref _applied;
+        if (motion is null) pose.SetRest();
+        else (_memo ??= PoseMemo.Of(World)).Evaluate(this, asTarget, motion, ref pose, _time, length, _stride);
     }
+
+    /// <summary>The pose this frame's evaluation put into the blend target or the applied pose.</summary>
+    internal ref readonly Pose Evaluated(bool asTarget) => ref asTarget ? ref _target : ref _applied;
 
     // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
     private bool FirstReport(string kind, string name)

@@ -9,7 +9,9 @@ internal sealed class PoseMemo
     private const int Room = 16;
 
     private readonly Key[] _keys = new Key[Room];
-    private readonly Pose[] _poses = new Pose[Room];
+    // Where each pose lies: in the animator that evaluated it, which keeps it unchanged for the rest of the frame.
+    private readonly Animator?[] _holders = new Animator?[Room];
+    private readonly bool[] _asTargets = new bool[Room];
     private readonly Clock _clock;
     private long _frame = -1;
     private int _count;
@@ -23,8 +25,11 @@ internal sealed class PoseMemo
         return memo;
     }
 
-    /// <summary>Puts into <paramref name="pose"/> what <paramref name="motion"/> gives for these inputs, evaluating it only when no one has this frame.</summary>
-    public void Evaluate(IPoseMotion motion, ref Pose pose, float time, float length, float stride)
+    /// <summary>
+    /// Puts into <paramref name="pose"/> (given by <paramref name="holder"/>, as its blend target or not) what
+    /// <paramref name="motion"/> gives for these inputs, evaluating it only when no one has this frame.
+    /// </summary>
+    public void Evaluate(Animator holder, bool asTarget, IPoseMotion motion, ref Pose pose, float time, float length, float stride)
     {
         if (_frame != _clock.FrameCount)
         {
@@ -37,14 +42,15 @@ internal sealed class PoseMemo
         for (int i = 0; i < _count; i++)
         {
             if (!_keys[i].Equals(key)) continue;
-            pose = _poses[i];
+            pose = _holders[i]!.Evaluated(_asTargets[i]);
             return;
         }
-        pose = Pose.Rest;
+        pose.SetRest();
         motion.Evaluate(ref pose, time, length, stride);
         if (_count == Room) return;
         _keys[_count] = key;
-        _poses[_count++] = pose;
+        _holders[_count] = holder;
+        _asTargets[_count++] = asTarget;
     }
 
     private readonly record struct Key(IPoseMotion Motion, int Time, int Length, int Stride)

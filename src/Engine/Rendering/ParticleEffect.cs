@@ -86,6 +86,8 @@ public sealed class ParticleEffect : Behaviour
     protected override void OnAfterFrame()
     {
         if (_autoPlayPending) Play();
+        // A burst long over, or an effect never played: nothing lives and nothing comes.
+        if (_alive == 0 && !_emitting) return;
         Simulate(Time.FrameTime);
     }
 

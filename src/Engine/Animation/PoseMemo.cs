@@ -34,6 +34,8 @@ internal sealed class PoseMemo
         if (_frame != _clock.FrameCount)
         {
             _frame = _clock.FrameCount;
+            // Animators named in an earlier frame are let go, so that a level left behind is not kept alive by them.
+            Array.Clear(_holders, 0, _count);
             _count = 0;
         }
         // Compared bit for bit: a pose is only shared when the motion would see exactly the same numbers.

@@ -14,6 +14,13 @@ public sealed unsafe class FontCache
     // The library's padding around each glyph of a font atlas, as its own loader uses.
     private const int GlyphPadding = 4;
 
+    /// <summary>
+    /// How far the quad drawn for a glyph reaches beyond its box, in the atlas's pixels. Bilinear filtering reads
+    /// no further, so every pixel beyond would be blended at no alpha for nothing; the library's own padding would
+    /// draw half as much again as the small labels' glyphs.
+    /// </summary>
+    public const int DrawnMargin = 1;
+
     /// <summary>The rungs in pixels; larger text scales up the last one.</summary>
     public static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 240];
 
@@ -90,7 +97,11 @@ public sealed unsafe class FontCache
         var font = _prepared[rung] is { } ready ? Upload(ready, Sizes[rung]) : Raylib.LoadFontEx(_path, Sizes[rung], _codepoints, _codepoints.Length);
         _prepared[rung] = null;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            font.GlyphPadding = DrawnMargin;
+        }
         _fonts[rung] = font;
         return font;
     }
@@ -117,7 +128,7 @@ public sealed unsafe class FontCache
         {
             BaseSize = size,
             GlyphCount = _codepoints.Length,
-            GlyphPadding = GlyphPadding,
+            GlyphPadding = DrawnMargin,
             Texture = Raylib.LoadTextureFromImage(ready.Atlas),
             Recs = ready.Recs,
             Glyphs = ready.Glyphs,

@@ -24,10 +24,11 @@ public sealed unsafe class FontOutline
     public static float Radius(float pixels) => MathF.Max(1f, pixels * Share);
 
     /// <summary>
-    /// Whether a font's outline serves text of <paramref name="pixels"/> pixels: smaller text gets the one-pixel
-    /// floor of <see cref="Radius"/>, which does not scale with the font.
+    /// Whether a font's outline serves text of <paramref name="pixels"/> pixels. Each is baked at its font's size,
+    /// the small sizes' at the one-pixel floor of <see cref="Radius"/>, and drawn scaled down by at most a step of
+    /// the ladder: from the smallest rung up, it is never drawn thinner than three quarters of a pixel.
     /// </summary>
-    public static bool Serves(float pixels) => pixels * Share >= 1f;
+    public static bool Serves(float pixels) => pixels >= FontCache.Sizes[0];
 
     /// <summary>
     /// Starts making the outline of <paramref name="font"/> in a colour of alpha <paramref name="alpha"/>; the font
@@ -51,13 +52,13 @@ public sealed unsafe class FontOutline
         }
     }
 
-    private sealed record Baked(int BaseSize, int Padding, int Count, int Width, int Height, byte[] Sheet, GlyphInfo[] Glyphs, Rectangle[] Recs);
+    private sealed record Baked(int BaseSize, int Count, int Width, int Height, byte[] Sheet, GlyphInfo[] Glyphs, Rectangle[] Recs);
 
     private static Baked? Bake(Font font, float alpha)
     {
         int count = font.GlyphCount;
         if (font.Glyphs is null || font.Recs is null || count <= 0) return null;
-        float radius = font.BaseSize * Share;
+        float radius = Radius(font.BaseSize);
         // The outlines of the glyphs, then the glyphs as they are.
         const int sets = 2;
         var images = new (OutlineBake.Coverage Image, int Margin)[count * sets];
@@ -73,7 +74,8 @@ public sealed unsafe class FontOutline
             images[i] = (outline, OutlineBake.MarginFor(radius));
             images[count + i] = (letter, 0);
         }
-        int padding = Math.Max(1, font.GlyphPadding);
+        // Clear of one another by more than the margin drawn round each (FontCache.DrawnMargin).
+        const int padding = 2;
         var sizes = new (int Width, int Height)[images.Length];
         for (int k = 0; k < images.Length; k++) sizes[k] = (images[k].Image.Width, images[k].Image.Height);
         var (width, height, corners) = OutlineBake.Pack(sizes, padding);
@@ -98,7 +100,7 @@ public sealed unsafe class FontOutline
             glyphs[k] = new GlyphInfo { Value = source.Value, OffsetX = source.OffsetX - margin, OffsetY = source.OffsetY - margin, AdvanceX = advance };
             recs[k] = new Rectangle(x, y, w, h);
         }
-        return new Baked(font.BaseSize, padding, count, width, height, sheet, glyphs, recs);
+        return new Baked(font.BaseSize, count, width, height, sheet, glyphs, recs);
     }
 
     private static Font[]? Upload(Baked baked)
@@ -125,7 +127,7 @@ public sealed unsafe class FontOutline
             {
                 BaseSize = baked.BaseSize,
                 GlyphCount = baked.Count,
-                GlyphPadding = baked.Padding,
+                GlyphPadding = FontCache.DrawnMargin,
                 Texture = texture,
                 Recs = recs,
                 Glyphs = glyphs,

@@ -131,6 +131,7 @@ public sealed class FrameRenderer
             var canvas = CanvasOf(camera);
             if (canvas is null)
             {
+                _interface.Finish();
                 DrawScene(world, registry, camera, new CameraView(camera, sway), inFront: false, first: i == 0);
                 continue;
             }
@@ -150,6 +151,7 @@ public sealed class FrameRenderer
 
         for (int i = 0; i < _canvases.Count; i++)
             if (!_drawnCanvases.Contains(_canvases[i])) _interface.Draw(_canvases[i], height);
+        _interface.Finish();
         if (DebugDraw) world.Physics.ClearDebugLines();
         LastMeshes = (_drawn, _culled);
         LastDraws = (_draws, _triangles);
@@ -317,6 +319,7 @@ public sealed class FrameRenderer
     private void DrawOnTop(World world, RenderRegistry registry, Camera camera, in CameraView view)
     {
         if (!AnythingOn(registry, camera.CullingMask)) return;
+        _interface.Finish();
         Rlgl.DrawRenderBatchActive();
         // Depth and stencil together are one plain fill; depth alone keeps the stencil bits, a slower masked loop.
         if (_gl is not null) _gl.Clear(FramebufferCalls.DepthBufferBit | FramebufferCalls.StencilBufferBit);

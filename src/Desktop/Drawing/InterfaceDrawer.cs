@@ -12,7 +12,9 @@ namespace WordDodge.Desktop.Drawing;
 /// <summary>
 /// Draws a canvas: the images and text labels of its rectangles in hierarchy order, each where the canvas laid it
 /// out. Buttons darken while hovered and more while pressed, and a pressed button shrinks a little with everything
-/// on it. Call inside the frame's drawing, outside any 3D pass.
+/// on it. Canvases drawn one after another share the library's batch (the name tags are one draw, not one each):
+/// call inside the frame's drawing, outside any 3D pass, and <see cref="Finish"/> before the next 3D pass and at the
+/// end of the frame.
 /// </summary>
 public sealed class InterfaceDrawer
 {
@@ -22,15 +24,19 @@ public sealed class InterfaceDrawer
 
     private const int FanPoints = 48;
 
-    // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan.
+    // Unit shapes in a 1×1 box, y down; point 0 is the centre of the fan, the last repeats the first of the outline.
     private static readonly Vector2[] HeartShape = MakeHeart();
     private static readonly Vector2[] StarShape = MakeStar();
     private static readonly Vector2[] HeartLeftShape = MakeHalfHeart(left: true);
     private static readonly Vector2[] HeartRightShape = MakeHalfHeart(left: false);
+    private static readonly Vector2[] CircleShape = MakeCircle();
 
     private readonly FontCache _fonts;
-    private readonly Vector2[] _fan = new Vector2[FanPoints + 2];
     private readonly List<(Transform Button, Vector2 Pivot, float Scale)> _pressed = [];
+    private bool _open;
+    // The library's texture for shapes and the texture coordinates of the middle of its white rectangle.
+    private Texture2D _shapes;
+    private Vector2 _white;
 
     public InterfaceDrawer(FontCache fonts) => _fonts = fonts;
 
@@ -41,7 +47,14 @@ public sealed class InterfaceDrawer
     /// <summary>Draws the canvas's last layout, parents before children.</summary>
     public void Draw(Canvas canvas, int screenHeight)
     {
-        Rlgl.DisableBackfaceCulling();
+        if (!_open)
+        {
+            Rlgl.DisableBackfaceCulling();
+            _shapes = Raylib.GetShapesTexture();
+            var white = Raylib.GetShapesTextureRectangle();
+            _white = new Vector2((white.X + white.Width * 0.5f) / _shapes.Width, (white.Y + white.Height * 0.5f) / _shapes.Height);
+            _open = true;
+        }
         _pressed.Clear();
         float canvasScale = canvas.ScaleFactor;
         foreach (var element in canvas.Elements)
@@ -73,8 +86,15 @@ public sealed class InterfaceDrawer
             if (element.Image is { Enabled: true, IsDestroyed: false } image) DrawImage(image, rect, shade);
             if (element.Text is { Enabled: true, IsDestroyed: false } text && text.Value.Length > 0) DrawText(text, rect, canvasScale * scale * element.Scale);
         }
+    }
+
+    /// <summary>Draws what the canvases since the last call batched, and culls back faces again.</summary>
+    public void Finish()
+    {
+        if (!_open) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _open = false;
     }
 
     private static bool IsBelow(Transform transform, Transform ancestor)
@@ -88,32 +108,25 @@ public sealed class InterfaceDrawer
     {
         var color = Colors.Shade(Colors.ToRaylib(image.Color), shade);
         if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
-        switch (image.Shape)
+        if (image.Shape == ImageShape.RoundedBox)
         {
-            case ImageShape.RoundedBox:
-                // The library's roundness is the corner radius over half the shorter side.
-                Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
-                break;
-            case ImageShape.Circle:
-                Raylib.DrawEllipse((int)(rect.X + rect.Width * 0.5f), (int)(rect.Y + rect.Height * 0.5f), rect.Width * 0.5f, rect.Height * 0.5f, color);
-                break;
-            case ImageShape.Heart:
-                DrawFan(HeartShape, rect, color);
-                break;
-            case ImageShape.Star:
-                DrawFan(StarShape, rect, color);
-                break;
-            case ImageShape.HeartLeft:
-                DrawFan(HeartLeftShape, rect, color);
-                break;
-            case ImageShape.HeartRight:
-                DrawFan(HeartRightShape, rect, color);
-                break;
-            default:
-                Raylib.DrawRectangleRec(rect, color);
-                break;
+            // The library's roundness is the corner radius over half the shorter side.
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
         }
+        else if (FanOf(image.Shape) is { } fan) DrawFan(fan, rect, color);
+        else Raylib.DrawRectangleRec(rect, color);
     }
+
+    /// <summary>The fan of points a shape is drawn as, in a 1×1 box, y down, point 0 its centre; null for boxes.</summary>
+    internal static Vector2[]? FanOf(ImageShape shape) => shape switch
+    {
+        ImageShape.Circle => CircleShape,
+        ImageShape.Heart => HeartShape,
+        ImageShape.Star => StarShape,
+        ImageShape.HeartLeft => HeartLeftShape,
+        ImageShape.HeartRight => HeartRightShape,
+        _ => null,
+    };
 
     private void DrawText(Text text, Rectangle rect, float pixelsPerUnit)
     {
@@ -147,7 +160,7 @@ public sealed class InterfaceDrawer
         var outline = Colors.ToRaylib(outlineColor);
         if (_fonts.Outlined(pixels, Colors.ToRaylib(text.Outline).A) is { } outlined)
         {
-            // The outline and the letters share a texture: one batch, two quads a glyph.
+            // The outline and the letters share a texture: two quads a glyph.
             var faded = Colors.ToRaylib(text.Outline.WithAlpha(Math.Clamp(text.Color.A, 0f, 1f)));
             Raylib.DrawTextEx(outlined[0], text.Value, at, pixels, 0f, faded);
             Raylib.DrawTextEx(outlined[1], text.Value, at, pixels, 0f, color);
@@ -163,12 +176,31 @@ public sealed class InterfaceDrawer
         Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, color);
     }
 
+    // The library's own fan spends a quad on each triangle; two triangles a quad halve what the batch carries.
     private void DrawFan(Vector2[] shape, Rectangle rect, RColor color)
     {
         var origin = new Vector2(rect.X, rect.Y);
         var extent = new Vector2(rect.Width, rect.Height);
-        for (int i = 0; i < shape.Length; i++) _fan[i] = origin + shape[i] * extent;
-        Raylib.DrawTriangleFan(_fan, shape.Length, color);
+        var centre = origin + shape[0] * extent;
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(_white.X, _white.Y);
+        // A quad from point p covers the triangles (centre, p, p + 1) and (centre, p + 1, p + 2): the same ones the
+        // library would draw, so the same pixels. An odd last one repeats its point.
+        int last = shape.Length - 1;
+        for (int i = 1; i < last; i += 2)
+        {
+            var a = origin + shape[i] * extent;
+            var b = origin + shape[i + 1] * extent;
+            var c = origin + shape[Math.Min(i + 2, last)] * extent;
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2 Scale(Vector2 point, Vector2 pivot, float scale) => pivot + (point - pivot) * scale;
@@ -219,6 +251,19 @@ public sealed class InterfaceDrawer
         return shape;
 
         static float Crack(float y) => 0.45f + 0.1f * MathF.Abs(y * 8f % 2f - 1f);
+    }
+
+    private static Vector2[] MakeCircle()
+    {
+        const int points = 36;
+        var shape = new Vector2[points + 2];
+        shape[0] = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i <= points; i++)
+        {
+            float angle = i * 2f * MathF.PI / points;
+            shape[i + 1] = new Vector2(0.5f + 0.5f * MathF.Cos(angle), 0.5f + 0.5f * MathF.Sin(angle));
+        }
+        return shape;
     }
 
     private static Vector2[] MakeStar()

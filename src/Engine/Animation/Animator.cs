@@ -66,6 +66,7 @@ public sealed class Animator : Behaviour
     private float _evaluatedTime = float.NaN, _evaluatedLength, _evaluatedStride;
     private float _blendTime;
     private float _blendLength;
+    private PoseMemo? _memo;
 
     /// <summary>The state playing now (empty while the table is).</summary>
     public string CurrentState => _state ?? (States is { Count: > 0 } states ? states[0].Name : "");
@@ -148,7 +149,12 @@ public sealed class Animator : Behaviour
         Enter(found);
     }
 
-    protected override void OnBeforeFirstFrame() => FindRig();
+    protected override void OnBeforeFirstFrame()
+    {
+        // Made with the scene rather than in the middle of play, where it would allocate.
+        _memo = PoseMemo.Of(World);
+        FindRig();
+    }
 
     protected override void OnAfterFrame()
     {
@@ -368,8 +374,7 @@ public sealed class Animator : Behaviour
         float length = state.Length;
         if (_blendTime < _blendLength)
         {
-            _target = Pose.Rest;
-            motion?.Evaluate(ref _target, _time, length, _stride);
+            Evaluate(motion, asTarget: true, length);
             _blendTime += dt;
             float w = Vectors.Clamp01(_blendTime / _blendLength);
             Pose.Blend(in _blendFrom, in _target, w * w * (3f - 2f * w), out _applied);
@@ -378,8 +383,7 @@ public sealed class Animator : Behaviour
         else if (!ReferenceEquals(motion, _evaluatedMotion) || _time != _evaluatedTime || length != _evaluatedLength ||
                  _stride != _evaluatedStride)
         {
-            _applied = Pose.Rest;
-            motion?.Evaluate(ref _applied, _time, length, _stride);
+            Evaluate(motion, asTarget: false, length);
             (_evaluatedMotion, _evaluatedTime, _evaluatedLength, _evaluatedStride) = (motion, _time, length, _stride);
         }
 
@@ -407,6 +411,16 @@ public sealed class Animator : Behaviour
             if (part.LocalPosition != position) part.LocalPosition = position;
         }
     }
+
+    private void Evaluate(IPoseMotion? motion, bool asTarget, float length)
+    {
+        ref var pose = ref asTarget ? ref _target : ref _applied;
+        if (motion is null) pose.SetRest();
+        else (_memo ??= PoseMemo.Of(World)).Evaluate(this, asTarget, motion, ref pose, _time, length, _stride);
+    }
+
+    /// <summary>The pose this frame's evaluation put into the blend target or the applied pose.</summary>
+    internal ref readonly Pose Evaluated(bool asTarget) => ref asTarget ? ref _target : ref _applied;
 
     // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
     private bool FirstReport(string kind, string name)

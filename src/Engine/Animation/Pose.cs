@@ -43,6 +43,13 @@ public struct Pose
         }
     }
 
+    /// <summary>Puts every part back at rest, in place.</summary>
+    internal void SetRest()
+    {
+        for (int i = 0; i < PartCount; i++) Turns[i] = Quaternion.Identity;
+        Shifts = default;
+    }
+
     private static Pose MakeRest()
     {
         var pose = default(Pose);

@@ -24,6 +24,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (HasStarted) World.RefreshCalls(this);
             if (value && Owner.ActiveInHierarchy) World.OnBehaviourEnabled(this);
         }
     }
@@ -32,6 +33,16 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     internal bool HasStarted { get; set; }
+
+    // The world's bookkeeping of its call lists: which calls this type takes, its place in creation order, whether
+    // it is in the lists now, and whether it counts towards the room they keep.
+    internal World.Calls Calls { get; set; }
+
+    internal long CallOrder { get; set; }
+
+    internal bool IsCalled { get; set; }
+
+    internal bool CountsForRoom { get; set; }
 
     /// <summary>Once, when the component becomes live: after its scene is built, or when its object first becomes active.</summary>
     protected virtual void OnCreated() { }

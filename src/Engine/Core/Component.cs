@@ -21,6 +21,9 @@ public abstract class Component
     /// <summary>True once the creation call has run (the component became live on an active object).</summary>
     public bool IsCreated { get; internal set; }
 
+    /// <summary>Held by the registry of what is drawn (see <see cref="Rendering.RenderRegistry"/>).</summary>
+    internal bool IsTracked { get; set; }
+
     internal void Bind(SceneObject owner) => _owner = owner;
 
     internal void MarkDestroyed() => _destroyed = true;

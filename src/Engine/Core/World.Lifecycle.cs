@@ -8,10 +8,13 @@ public sealed partial class World
 {
     private static readonly ConcurrentDictionary<Type, Calls> CallsByType = new();
 
-    // Behaviours that take each call, in creation order. Destroyed ones are dropped at the end of the frame.
-    private readonly List<Behaviour> _frameCalls = [];
-    private readonly List<Behaviour> _afterFrameCalls = [];
-    private readonly List<Behaviour> _physicsCalls = [];
+    // The live behaviours that take each call, in creation order; see RefreshCalls for what keeps them so.
+    private readonly CallList _frameCalls = new();
+    private readonly CallList _afterFrameCalls = new();
+    private readonly CallList _physicsCalls = new();
+    // Created and not destroyed, per list: what the lists keep room for.
+    private int _frameCallers, _afterFrameCallers, _physicsCallers;
+    private long _nextCallOrder;
     private readonly List<Behaviour?> _pendingStart = [];
     // Whether anything joined the pending list since the last pass over it. Whatever makes a waiting behaviour
     // ready to start (being enabled, its object activated) also adds it again, so a pass without additions would
@@ -33,7 +36,7 @@ public sealed partial class World
     private readonly List<SceneObject> _lostComponents = [];
 
     [Flags]
-    private enum Calls
+    internal enum Calls
     {
         None = 0,
         Frame = 1,
@@ -41,6 +44,7 @@ public sealed partial class World
         PhysicsStep = 4,
         TriggerEntered = 8,
         BeforeFirstFrame = 16,
+        Listed = Frame | AfterFrame | PhysicsStep,
     }
 
     /// <summary>Exceptions caught inside component calls so far. Normal play has none.</summary>
@@ -91,7 +95,9 @@ public sealed partial class World
             else
             {
                 c.HandleLiveChanged(true);
-                if (c is Behaviour { HasStarted: false, Enabled: true } b) AddPendingStart(b);
+                if (c is not Behaviour b) continue;
+                RefreshCalls(b);
+                if (b is { HasStarted: false, Enabled: true }) AddPendingStart(b);
             }
         }
         _scratchComponents.Clear();
@@ -105,7 +111,9 @@ public sealed partial class World
             var c = _scratchComponents[i];
             if (!c.IsCreated) continue;
             c.HandleLiveChanged(false);
-            if (c is Behaviour b) Routines.StopAll(b);
+            if (c is not Behaviour b) continue;
+            RefreshCalls(b);
+            Routines.StopAll(b);
         }
         _scratchComponents.Clear();
     }
@@ -134,9 +142,9 @@ public sealed partial class World
         c.HandleLiveChanged(true);
         if (c is not Behaviour b) return;
         var calls = CallsOf(b.GetType());
-        if ((calls & Calls.Frame) != 0) _frameCalls.Add(b);
-        if ((calls & Calls.AfterFrame) != 0) _afterFrameCalls.Add(b);
-        if ((calls & Calls.PhysicsStep) != 0) _physicsCalls.Add(b);
+        b.Calls = calls;
+        b.CallOrder = _nextCallOrder++;
+        if ((calls & Calls.Listed) != 0) CountForRoom(b, +1);
         try
         {
             b.RunCreated();
@@ -170,6 +178,7 @@ public sealed partial class World
             c.MarkDestroyed();
             if (c is Behaviour b)
             {
+                Unlist(b);
                 Routines.StopAll(b);
                 Routines.CancelCalls(b);
             }
@@ -195,6 +204,7 @@ public sealed partial class World
         component.Owner.Transform.NoteHierarchyChange();
         if (component is Behaviour b)
         {
+            Unlist(b);
             Routines.StopAll(b);
             Routines.CancelCalls(b);
         }
@@ -218,9 +228,6 @@ public sealed partial class World
         if (_destroyedObjects.Count > 0) _objects.RemoveAll(static o => o.IsDestroyed);
         _destroyedObjects.Clear();
         _lostComponents.Clear();
-        _frameCalls.RemoveAll(static b => b.IsDestroyed);
-        _afterFrameCalls.RemoveAll(static b => b.IsDestroyed);
-        _physicsCalls.RemoveAll(static b => b.IsDestroyed);
         _pendingStart.RemoveAll(static b => b is null || b.IsDestroyed);
     }
 
@@ -233,7 +240,7 @@ public sealed partial class World
         for (int i = 0, n = list.Count; i < n && i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b.Enabled || b.IsDestroyed || !b.IsCreated) continue;
-            if ((CallsOf(b.GetType()) & Calls.TriggerEntered) == 0) continue;
+            if ((b.Calls & Calls.TriggerEntered) == 0) continue;
             if (!obj.ActiveInHierarchy) return;
             try
             {
@@ -244,6 +251,41 @@ public sealed partial class World
                 ReportFault(b, "OnTriggerEntered", ex);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a behaviour into its call lists or takes it out, as it becomes live (started, enabled, not destroyed, on an
+    /// object active in the hierarchy) or stops being live. Runs at every change of any of these.
+    /// </summary>
+    internal void RefreshCalls(Behaviour b)
+    {
+        if ((b.Calls & Calls.Listed) == 0) return;
+        bool live = b.HasStarted && b.Enabled && !b.IsDestroyed && b.Owner.ActiveInHierarchy;
+        if (live == b.IsCalled) return;
+        b.IsCalled = live;
+        if ((b.Calls & Calls.Frame) != 0) Set(_frameCalls, b, live);
+        if ((b.Calls & Calls.AfterFrame) != 0) Set(_afterFrameCalls, b, live);
+        if ((b.Calls & Calls.PhysicsStep) != 0) Set(_physicsCalls, b, live);
+
+        static void Set(CallList list, Behaviour b, bool live)
+        {
+            if (live) list.Add(b);
+            else list.Remove(b);
+        }
+    }
+
+    private void Unlist(Behaviour b)
+    {
+        RefreshCalls(b);
+        if (b.CountsForRoom) CountForRoom(b, -1);
+    }
+
+    private void CountForRoom(Behaviour b, int change)
+    {
+        b.CountsForRoom = change > 0;
+        if ((b.Calls & Calls.Frame) != 0) _frameCallers += change;
+        if ((b.Calls & Calls.AfterFrame) != 0) _afterFrameCallers += change;
+        if ((b.Calls & Calls.PhysicsStep) != 0) _physicsCallers += change;
     }
 
     internal void ReportFault(Component component, string call, Exception ex)

@@ -77,19 +77,33 @@ public sealed partial class World
 
     private void FitComponentsToScreen()
     {
-        for (int i = 0; i < _frameCalls.Count; i++)
+        var calls = _frameCalls;
+        int version = calls.Version;
+        for (int i = 0; i < calls.Count;)
         {
-            var b = _frameCalls[i];
-            if (b is not IFitsScreen fits || !b.HasStarted || !b.Enabled || b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
-            try
+            var b = calls[i];
+            if (b is IFitsScreen fits)
             {
-                fits.FitToScreen();
+                try
+                {
+                    fits.FitToScreen();
+                }
+                catch (Exception ex)
+                {
+                    ReportFault(b, nameof(IFitsScreen.FitToScreen), ex);
+                }
             }
-            catch (Exception ex)
-            {
-                ReportFault(b, nameof(IFitsScreen.FitToScreen), ex);
-            }
+            i = NextCall(calls, ref version, i, b);
         }
+    }
+
+    // The index after the behaviour just called at index: the next one, or, when the call switched behaviours on or
+    // off, the first one created after it as the list stands now.
+    private static int NextCall(CallList calls, ref int version, int index, Behaviour called)
+    {
+        if (calls.Version == version) return index + 1;
+        version = calls.Version;
+        return calls.IndexAfter(called.CallOrder);
     }
 
     private void RunBeforeFirstFrame()
@@ -109,6 +123,7 @@ public sealed partial class World
             }
             if (!b.IsActiveAndEnabled) continue;
             b.HasStarted = true;
+            RefreshCalls(b);
             _pendingStart[i] = null;
             cleared = true;
             try
@@ -135,13 +150,14 @@ public sealed partial class World
         }
     }
 
-    private void RunCalls(List<Behaviour> calls, Calls kind)
+    private void RunCalls(CallList calls, Calls kind)
     {
-        // Walk by index: components created during the walk are appended and wait for their first frame.
-        for (int i = 0; i < calls.Count; i++)
+        // A behaviour switched on during the walk is called in this frame if it comes after the one that did it, as
+        // a walk over every behaviour would find it; one switched off before its turn is not.
+        int version = calls.Version;
+        for (int i = 0; i < calls.Count;)
         {
             var b = calls[i];
-            if (!b.HasStarted || !b.Enabled || b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
             try
             {
                 switch (kind)
@@ -160,6 +176,7 @@ public sealed partial class World
                     _ => "OnPhysicsStep",
                 }, ex);
             }
+            i = NextCall(calls, ref version, i, b);
         }
     }
 
@@ -180,16 +197,16 @@ public sealed partial class World
 
     private const int MinCallRoom = 64;
 
-    private static void ReserveCallRoom<T>(List<T> calls) => calls.EnsureCapacity(Math.Max(MinCallRoom, 2 * calls.Count));
+    private static int CallRoom(int count) => Math.Max(MinCallRoom, 2 * count);
 
     private void ReserveRoom()
     {
         _idAtLastReserve = _nextId;
         // Components first switched on in play (a prop's trail at its first throw) join the call lists then.
-        ReserveCallRoom(_frameCalls);
-        ReserveCallRoom(_afterFrameCalls);
-        ReserveCallRoom(_physicsCalls);
-        ReserveCallRoom(_pendingStart);
+        _frameCalls.EnsureCapacity(CallRoom(_frameCallers));
+        _afterFrameCalls.EnsureCapacity(CallRoom(_afterFrameCallers));
+        _physicsCalls.EnsureCapacity(CallRoom(_physicsCallers));
+        _pendingStart.EnsureCapacity(CallRoom(_pendingStart.Count));
         Physics.ReserveRoom();
         Routines.ReserveRoom();
         Rendering.RenderRegistry.Of(this).ReserveRoom();

@@ -81,11 +81,12 @@ public sealed class FrameMeter : IInputSource
         long routines = _world.Routines.StartedCount;
         _inputBytesThisFrame = 0;
         _inputTicksThisFrame = 0;
-        long start = Stopwatch.GetTimestamp();
+        // The byte counts are read outside the timed span, so that the meter's own reads do not count as the frame's.
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         _world.Step(frameTime);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - _inputBytesThisFrame;
         long ticks = Stopwatch.GetTimestamp() - start;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - _inputBytesThisFrame;
         _elapsedTicks += ticks;
         _inputTicks += _inputTicksThisFrame;
 
@@ -108,6 +109,7 @@ public sealed class FrameMeter : IInputSource
     void IInputSource.Fill(InputState state, World world)
     {
         if (_input is null) return;
+        // Its byte counts go inside its timed span: the time of reading them is then not the frame's either.
         long start = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
         _input.Fill(state, world);

@@ -16,6 +16,9 @@ namespace WordDodge.Engine.Physics;
 /// pairs then, and the library tests candidates box to box and shape to shape before they touch, so the step goes as
 /// it would have. A moved static body wakes what rests on it through a call the library keeps to itself; this
 /// reaches it by name, and <see cref="CanMoveStatic"/> is false (static bodies take the setters) when it is gone.
+/// A dynamic body moved by code (<see cref="PlaceDynamic"/>) keeps its place in the tree while its new box stays
+/// inside it, and takes a new one as the setters give it otherwise; its inertia and its step's time are the
+/// library's own, reached by name as well (<see cref="CanMoveDynamic"/>).
 /// </summary>
 internal static class BodyMove
 {
@@ -25,9 +28,45 @@ internal static class BodyMove
     public const float Lead = 4f;
 
     private static readonly Action<Jitter2.World, JBody, bool>? WakeNextStep = FindWake();
+    private static readonly Action<JBody>? TurnInertia = Find<Action<JBody>>(typeof(JBody), "UpdateWorldInertia");
+    private static readonly Func<Jitter2.World, float>? BoxStepTime =
+        Find<Func<Jitter2.World, float>>(typeof(Jitter2.World), "get_BroadphaseStepDt");
 
     /// <summary>Whether static bodies can be moved here; kinematic ones always can.</summary>
     public static bool CanMoveStatic => WakeNextStep is not null;
+
+    /// <summary>Whether dynamic bodies can be moved here.</summary>
+    public static bool CanMoveDynamic => TurnInertia is not null && BoxStepTime is not null;
+
+    /// <summary>
+    /// Sets the pose of <paramref name="body"/>, a dynamic body, when <see cref="CanMoveDynamic"/>, as
+    /// <see cref="Place"/> does. Returns how many of its shapes took a new place in the tree.
+    /// </summary>
+    public static int PlaceDynamic(JBody body, JVector position, JQuaternion orientation, Vector3 step)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        TurnInertia!(body);
+        body.ClearContactCache();
+        // The box the setters would give each shape, swept along the body's velocity for the step.
+        float dt = BoxStepTime!(body.World);
+        var tree = body.World.DynamicTree;
+        var shapes = body.Shapes;
+        int placed = 0;
+        for (int i = 0; i < shapes.Count; i++)
+            if (Settle(tree, shapes[i], step, dt)) placed++;
+        body.SetActivationState(true);
+        return placed;
+    }
+
+    private static T? Find<T>(Type type, string name) where T : Delegate
+    {
+        var invoke = typeof(T).GetMethod("Invoke")!;
+        var parameters = invoke.GetParameters().Select(p => p.ParameterType).Skip(1).ToArray();
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, parameters);
+        return method?.ReturnType == invoke.ReturnType ? method.CreateDelegate<T>() : null;
+    }
 
     /// <summary>
     /// Sets the pose of <paramref name="body"/>, a kinematic body, or a static one when <see cref="CanMoveStatic"/>;
@@ -45,7 +84,7 @@ internal static class BodyMove
         var shapes = body.Shapes;
         int placed = 0;
         for (int i = 0; i < shapes.Count; i++)
-            if (Settle(tree, shapes[i], step)) placed++;
+            if (Settle(tree, shapes[i], step, 0f)) placed++;
         // The setters wake the body, and a static one wakes what touches it.
         if (body.MotionType == MotionType.Static) WakeNextStep!(body.World, body, true);
         else body.SetActivationState(true);
@@ -59,19 +98,23 @@ internal static class BodyMove
         return method?.ReturnType == typeof(void) ? method.CreateDelegate<Action<Jitter2.World, JBody, bool>>() : null;
     }
 
-    private static bool Settle(DynamicTree tree, RigidBodyShape shape, Vector3 step)
+    /// <summary>
+    /// Gives the shape its box for <paramref name="dt"/> as the setters would, and a new place in the tree, reaching
+    /// ahead along <paramref name="step"/>, only when the box has left its old one.
+    /// </summary>
+    private static bool Settle(DynamicTree tree, RigidBodyShape shape, Vector3 step, float dt)
     {
         if (shape is not ColliderShape ours)
         {
-            tree.Update(shape);
+            tree.Update(shape, dt);
             return true;
         }
-        ours.UpdateWorldBoundingBox();
+        ours.UpdateWorldBoundingBox(dt);
         if (tree.Nodes[((IDynamicTreeProxy)ours).NodePtr].ExpandedBox.Contains(ours.WorldBoundingBox)) return false;
         ours.SetTreeReach(Slack, step * Lead);
-        tree.Update(ours);
+        tree.Update(ours, dt);
         ours.SetTreeReach(0f, Vector3.Zero);
-        ours.UpdateWorldBoundingBox();
+        ours.UpdateWorldBoundingBox(dt);
         return true;
     }
 }

@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld
         if (!moved && !turned) return false;
         if (native.MotionType == MotionType.Kinematic || (native.MotionType == MotionType.Static && BodyMove.CanMoveStatic))
             BodyMove.Place(native, moved ? position : native.Position, turned ? rotation : native.Orientation, step);
+        else if (native.MotionType == MotionType.Dynamic && BodyMove.CanMoveDynamic)
+            BodyMove.PlaceDynamic(native, moved ? position : native.Position, turned ? rotation : native.Orientation, step);
         else if (moved && turned)
         {
             // The library settles a body after each of its pose setters; one setter for both settles it once.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -8,46 +9,51 @@ public sealed partial class PhysicsWorld
 {
     // The simulation has no triggers, and it never tests kinematic or sleeping bodies against static ones, so
     // trigger overlaps are found here after every step: each trigger's box in the tree, confirmed shape to shape.
-    private HashSet<long> _overlapping = [];
-    private HashSet<long> _overlappingBefore = [];
     private readonly List<TriggerEntry> _entries = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
 
-    // This step's shapes that move with a body, with their boxes, side by side: every static trigger runs down them.
+    // This step's shapes that move with a body, and their boxes side by side: every trigger runs down them.
     private Moving[] _moving = new Moving[MinTriggerPairRoom];
     private int _movingCount;
+    private readonly MovingBoxes _movingBoxes = new();
 
-    private readonly record struct Moving(JBoundingBox Box, Collider Collider, ColliderShape Shape);
+    private readonly record struct Moving(Collider Collider, ColliderShape Shape);
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
-    // The shape test of a pair depends only on the two shapes and their bodies' poses, so a pair that rests (a
-    // character standing on the floor) is not tested again until one of them moves: the last step's tests, by pair.
-    private Dictionary<long, PairTest> _tests = [];
-    private Dictionary<long, PairTest> _testsBefore = [];
-    private int _mostTests;
+    // Every pair the search met lately, by pair: its last shape test, and the searches in which it was last met and
+    // last found overlapping. The test depends only on the two shapes and their bodies' poses, so a pair that rests
+    // (a character standing on the floor) is not tested again until one of them moves. Ids are never reused, so
+    // a pair of colliders that are gone is never met again; such pairs are swept out when the table is full.
+    private readonly Dictionary<long, PairState> _pairs = [];
+    private int _pairRoom;
+    private long _search;
+    private int _pairsMet, _mostPairsMet, _pairsOverlapping, _mostTriggerPairs;
 
-    private readonly record struct PairTest(
-        ColliderShape A, int VersionA, int VersionB, JVector PositionA, JQuaternion OrientationA,
-        JVector PositionB, JQuaternion OrientationB, bool Overlapping);
+    private struct PairState
+    {
+        public long MetIn, OverlappedIn;
+        public ColliderShape A;
+        public int VersionA, VersionB;
+        public JVector PositionA, PositionB;
+        public JQuaternion OrientationA, OrientationB;
+        public bool Overlapping;
+    }
 
     // A comparison delegate sorts without garbage; an IComparer would be wrapped in a new delegate every sort.
     private static readonly Comparison<TriggerEntry> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    // Both pair sets grow to twice the most pairs seen, so that a new high in play does not resize them mid-frame.
+    // The pair table grows to four times the most pairs met in one search, and the entries to twice the most found
+    // overlapping, so that a new high in play does not resize them mid-frame.
     private const int MinTriggerPairRoom = 32;
-    private int _mostTriggerPairs;
 
     private void ReserveTriggerPairs()
     {
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
-        _overlapping.EnsureCapacity(room);
-        _overlappingBefore.EnsureCapacity(room);
         int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
-        int tests = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTests, _triggers.Count));
-        _tests.EnsureCapacity(tests);
-        _testsBefore.EnsureCapacity(tests);
+        _movingBoxes.Reserve(moving);
+        _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * MinTriggerPairRoom, 4 * Math.Max(_mostPairsMet, _triggers.Count)));
         _entries.EnsureCapacity(room);
         // A trigger's box can hold every live collider.
         _candidates.EnsureCapacity(ColliderRoom);
@@ -55,10 +61,9 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerEntries()
     {
-        (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
-        _overlapping.Clear();
-        (_testsBefore, _tests) = (_tests, _testsBefore);
-        _tests.Clear();
+        _search++;
+        _pairsMet = 0;
+        _pairsOverlapping = 0;
         _entries.Clear();
         var tree = _simulation!.DynamicTree;
         ApplyStaticChanges();
@@ -75,9 +80,12 @@ public sealed partial class PhysicsWorld
                 // while the tree would also hand it every static shape around it.
                 if (!movingListed) ListMoving();
                 movingListed = true;
-                var moving = _moving.AsSpan(0, _movingCount);
-                for (int k = 0; k < moving.Length; k++)
-                    if (Near(box, moving[k].Box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
+                for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+                    for (uint near = _movingBoxes.Near(first, box, NearSlack); near != 0; near &= near - 1)
+                    {
+                        ref var m = ref _moving[first + BitOperations.TrailingZeroCount(near)];
+                        Consider(trigger, shape, m.Collider, m.Shape);
+                    }
                 continue;
             }
             if (!movingListed) ListMoving();
@@ -85,8 +93,8 @@ public sealed partial class PhysicsWorld
             FindAroundMovingTrigger(tree, trigger, shape, box);
         }
         _candidates.Clear();
-        if (_overlapping.Count > _mostTriggerPairs) _mostTriggerPairs = _overlapping.Count;
-        if (_tests.Count > _mostTests) _mostTests = _tests.Count;
+        if (_pairsOverlapping > _mostTriggerPairs) _mostTriggerPairs = _pairsOverlapping;
+        if (_pairsMet > _mostPairsMet) _mostPairsMet = _pairsMet;
         if (_entries.Count > 1) _entries.Sort(ByKey);
     }
 
@@ -96,9 +104,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindAroundMovingTrigger(DynamicTree tree, Collider trigger, ColliderShape shape, in JBoundingBox box)
     {
-        var moving = _moving.AsSpan(0, _movingCount);
-        for (int k = 0; k < moving.Length; k++)
-            if (!JBoundingBox.Disjoint(moving[k].Box, box)) Consider(trigger, shape, moving[k].Collider, moving[k].Shape);
+        for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+            for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
+            {
+                ref var m = ref _moving[first + BitOperations.TrailingZeroCount(meeting)];
+                Consider(trigger, shape, m.Collider, m.Shape);
+            }
 
         ref var around = ref shape.Neighbours;
         if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(tree, shape, box);
@@ -173,6 +184,7 @@ public sealed partial class PhysicsWorld
     private void ListMoving()
     {
         _movingCount = 0;
+        _movingBoxes.Clear();
         for (int b = 0; b < _bodies.Count; b++)
         {
             var attached = _bodies[b].Attached;
@@ -180,7 +192,8 @@ public sealed partial class PhysicsWorld
             {
                 if (attached[k].Shape is not { } shape) continue;
                 if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
-                _moving[_movingCount++] = new Moving(shape.WorldBoundingBox, attached[k], shape);
+                _moving[_movingCount++] = new Moving(attached[k], shape);
+                _movingBoxes.Add(shape.WorldBoundingBox);
             }
         }
     }
@@ -193,21 +206,37 @@ public sealed partial class PhysicsWorld
         if (other.Native == trigger.Native) return;
         if (trigger.Body is null && other.Body is null) return;
         long key = PairKey(trigger.PhysicsId, other.PhysicsId);
-        if (!Test(key, shape, otherShape)) return;
-        if (!_overlapping.Add(key) || _overlappingBefore.Contains(key)) return;
+        if (_pairs.Count >= _pairRoom) SweepPairs();
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool known);
+        if (!known) pair.OverlappedIn = -1;
+        if (pair.MetIn != _search)
+        {
+            pair.MetIn = _search;
+            _pairsMet++;
+        }
+        if (!Test(ref pair, known, shape, otherShape) || pair.OverlappedIn == _search) return;
+        bool entered = pair.OverlappedIn != _search - 1;
+        pair.OverlappedIn = _search;
+        _pairsOverlapping++;
+        if (!entered) return;
         _entries.Add(trigger.PhysicsId < other.PhysicsId
             ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
             : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
     }
 
-    // Boxes that overlap or nearly touch: every pair the shape test could call overlapping, with room for its
-    // tolerance. The tree's own boxes are looser still, so the two ways find the same overlaps.
-    private const float NearSlack = 1e-3f;
+    /// <summary>Drops the pairs met neither in this search nor in the one before; those hold nothing the next needs.</summary>
+    private void SweepPairs()
+    {
+        foreach (var (key, pair) in _pairs)
+            if (pair.MetIn < _search - 1) _pairs.Remove(key);
+        // Still full: it grows now, as it would have with the next pair.
+        if (_pairs.Count >= _pairRoom) _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * _pairRoom, MinTriggerPairRoom));
+    }
 
-    private static bool Near(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X + NearSlack && b.Min.X <= a.Max.X + NearSlack &&
-        a.Min.Y <= b.Max.Y + NearSlack && b.Min.Y <= a.Max.Y + NearSlack &&
-        a.Min.Z <= b.Max.Z + NearSlack && b.Min.Z <= a.Max.Z + NearSlack;
+    // A static trigger meets the moving boxes that overlap or nearly touch its own: every pair the shape test could
+    // call overlapping, with room for its tolerance. The tree's own boxes are looser still, so the two ways find
+    // the same overlaps.
+    private const float NearSlack = 1e-3f;
 
     /// <summary>
     /// Tells both objects of each new pair, in pair order. A handler may deactivate or destroy either side;
@@ -237,22 +266,27 @@ public sealed partial class PhysicsWorld
             _world.DispatchTriggerEntered(body.Owner, other);
     }
 
-    /// <summary>Whether the two shapes overlap: the last step's answer when nothing of the pair has changed since.</summary>
-    private bool Test(long key, ColliderShape a, ColliderShape b)
+    /// <summary>Whether the two shapes overlap: the pair's last answer when nothing of it has changed since.</summary>
+    private static bool Test(ref PairState pair, bool known, ColliderShape a, ColliderShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        if (!_testsBefore.TryGetValue(key, out var test) || test.A != a || test.VersionA != a.Version || test.VersionB != b.Version ||
-            !Same(test.PositionA, pa) || !Same(test.OrientationA, qa) || !Same(test.PositionB, pb) || !Same(test.OrientationB, qb))
-        {
-            if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
-                overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
-            test = new PairTest(a, a.Version, b.Version, pa, qa, pb, qb, overlapping);
-        }
-        _tests[key] = test;
-        return test.Overlapping;
+        if (known && pair.A == a && pair.VersionA == a.Version && pair.VersionB == b.Version && Same(pair.PositionA, pa) &&
+            Same(pair.OrientationA, qa) && Same(pair.PositionB, pb) && Same(pair.OrientationB, qb))
+            return pair.Overlapping;
+        if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
+            overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        pair.A = a;
+        pair.VersionA = a.Version;
+        pair.VersionB = b.Version;
+        pair.PositionA = pa;
+        pair.OrientationA = qa;
+        pair.PositionB = pb;
+        pair.OrientationB = qb;
+        pair.Overlapping = overlapping;
+        return overlapping;
     }
 
     // Exactly the same numbers: the test is repeated for any change at all.

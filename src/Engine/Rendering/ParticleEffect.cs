@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace WordDodge.Engine.Rendering;
 
@@ -85,6 +86,8 @@ public sealed class ParticleEffect : Behaviour
     protected override void OnAfterFrame()
     {
         if (_autoPlayPending) Play();
+        // A burst long over, or an effect never played: nothing lives and nothing comes.
+        if (_alive == 0 && !_emitting) return;
         Simulate(Time.FrameTime);
     }
 
@@ -96,9 +99,12 @@ public sealed class ParticleEffect : Behaviour
         // The settings in locals: the loop writes into the pool, and the compiler would read them again for every particle.
         var pool = _pool;
         int alive = _alive;
-        var color = Color;
-        var endColor = EndColor;
+        // A life's change of colour and size, once: each particle's is then a multiply and an add, four lanes at once
+        // for the colour, rounded just as a lerp of each channel.
+        var color = Unsafe.BitCast<Color, Vector4>(Color);
+        var colorChange = Unsafe.BitCast<Color, Vector4>(EndColor) - color;
         float size = Size;
+        float sizeChange = endSize - 1f;
         for (int i = 0; i < alive; i++)
         {
             ref var p = ref pool[i];
@@ -113,8 +119,8 @@ public sealed class ParticleEffect : Behaviour
             p.Velocity += fall;
             p.Position += p.Velocity * dt;
             float t = p.Age / p.Lifetime;
-            p.Color = Color.Lerp(color, endColor, t);
-            p.Size = size * (1f + (endSize - 1f) * t);
+            p.Color = Unsafe.BitCast<Vector4, Color>(color + colorChange * t);
+            p.Size = size * (1f + sizeChange * t);
         }
         _alive = alive;
 

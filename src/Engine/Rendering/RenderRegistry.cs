@@ -86,10 +86,24 @@ public sealed class RenderRegistry
 
     internal void Track(Canvas item, bool live) => Track(_canvases, item, live);
 
+    // Objects shown and hidden in play come and go here: the flag spares a search to add, and the search to remove
+    // compares references from the end, where what was added last sits.
     private static void Track<T>(List<T> list, T item, bool live) where T : Component
     {
-        if (!live) list.Remove(item);
-        else if (!list.Contains(item)) list.Add(item);
+        if (live == item.IsTracked) return;
+        item.IsTracked = live;
+        if (live)
+        {
+            list.Add(item);
+            return;
+        }
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     // An insertion after every equal key, so the sort is stable without allocating.

@@ -40,6 +40,7 @@ public sealed class Canvas : Behaviour
     private int _laidOutWidth;
     private int _laidOutHeight;
     private Inputs _inputs;
+    private RenderRegistry? _registry;
 
     /// <summary>Screen pixels per canvas unit in the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -76,7 +77,7 @@ public sealed class Canvas : Behaviour
         {
             layout = Owner.Get<HorizontalLayout>();
             Lay(own, whole, new Parts(true, own, layout, Owner.Get<Image>(), Owner.Get<Text>(), Owner.Get<Button>()), 1f, Placement.Own);
-            _laid[0] = _laid[0] with { End = _next };
+            LaidAt(0).End = _next;
         }
         LayChildren(Transform, whole, layout);
         // Taken after posing: the poses written here count as seen.
@@ -97,20 +98,22 @@ public sealed class Canvas : Behaviour
         bool any = false;
         for (int i = 0; i < _laid.Count;)
         {
-            var laid = _laid[i];
+            // Read in place: the records are large, and most frames only look at them.
+            ref readonly var laid = ref LaidAt(i);
             if (!laid.Differs())
             {
                 i++;
                 continue;
             }
             // The canvas's own rectangle places its children's row: only a whole layout redoes that.
+            int end = laid.End;
             if (laid.At.IsOwn || !LayAgain(i))
             {
                 LayoutNow();
                 return;
             }
             any = true;
-            i = laid.End;
+            i = end;
         }
         if (!any) return;
         CollectButtons();
@@ -158,7 +161,11 @@ public sealed class Canvas : Behaviour
     // The poses written by the layout count as seen.
     private void TakeChanges(int from, int to)
     {
-        for (int i = from; i < to; i++) _laid[i] = _laid[i] with { Change = _laid[i].Rect.Transform.ChangeCount };
+        for (int i = from; i < to; i++)
+        {
+            ref var laid = ref LaidAt(i);
+            laid.Change = laid.Rect.Transform.ChangeCount;
+        }
     }
 
     // Every layout, whole or in part, makes the buttons it finds on screen the clickable ones, in drawing order.
@@ -211,7 +218,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnFrame()
     {
-        var registry = RenderRegistry.Of(World);
+        var registry = _registry ??= RenderRegistry.Of(World);
         registry.Pointer.Route(World, registry);
     }
 
@@ -255,7 +262,7 @@ public sealed class Canvas : Behaviour
         int index = _next;
         Lay(rect, area, parts, scale, at);
         LayChildren(rect.Transform, area, parts.Layout, scale);
-        _laid[index] = _laid[index] with { End = _next };
+        LaidAt(index).End = _next;
     }
 
     private void Lay(RectTransform rect, Rect area, Parts parts, float scale, Placement at)
@@ -325,15 +332,17 @@ public sealed class Canvas : Behaviour
         public static Placement Own => new(default, null, 0, 0, 1f, IsOwn: true);
     }
 
+    private ref Laid LaidAt(int index) => ref CollectionsMarshal.AsSpan(_laid)[index];
+
     // What the layout read of one rectangle (and of the row it lays out, if any), its pose as the layout left it,
     // where its parent put it, and the end of its subtree in the lists (one past its last rectangle below it).
-    private readonly record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
+    private record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
         Vector2 Size, int Change, HorizontalLayout? Layout, Vector4 Row, Placement At, int End)
     {
         public static Laid Of(RectTransform rect, HorizontalLayout? layout, Placement at) => new(rect, rect.AnchorMin, rect.AnchorMax,
             rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, -1, layout, RowOf(layout), at, -1);
 
-        public bool Differs() => Rect.AnchorMin != AnchorMin || Rect.AnchorMax != AnchorMax || Rect.Pivot != Pivot ||
+        public readonly bool Differs() => Rect.AnchorMin != AnchorMin || Rect.AnchorMax != AnchorMax || Rect.Pivot != Pivot ||
                                  Rect.AnchoredPosition != Position || Rect.SizeDelta != Size || Rect.Transform.ChangeCount != Change ||
                                  (Layout is not null && RowOf(Layout) != Row);
 

@@ -76,11 +76,28 @@ internal static class DrawingScene
 internal static class WindowThreadDrawing
 {
     /// <summary>Draws one frame of <paramref name="world"/> as the game does and reads it back.</summary>
-    public static unsafe Picture Draw(this WindowThread window, World world) => window.Run(() =>
+    public static Picture Draw(this WindowThread window, World world) => window.Run(() =>
     {
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         window.Renderer.Draw(world);
+        return ReadAndEnd();
+    });
+
+    /// <summary>A frame of only what <paramref name="draw"/> draws with the library, over black and culling nothing.</summary>
+    public static Picture DrawWith(this WindowThread window, Action draw) => window.Run(() =>
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DisableBackfaceCulling();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        return ReadAndEnd();
+    });
+
+    private static unsafe Picture ReadAndEnd()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -89,5 +106,5 @@ internal static class WindowThreadDrawing
         Raylib.UnloadImageColors(colors);
         Raylib.UnloadImage(image);
         return new Picture(image.Width, image.Height, pixels);
-    });
+    }
 }

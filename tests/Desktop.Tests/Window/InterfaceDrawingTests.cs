@@ -1,6 +1,8 @@
 using System.Numerics;
+using WordDodge.Desktop.Drawing;
 using WordDodge.Engine;
 using WordDodge.Engine.Input;
+using WordDodge.Engine.Rendering;
 using WordDodge.Engine.UI;
 using Image = WordDodge.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
@@ -48,6 +50,88 @@ public class InterfaceDrawingTests(WindowThread window)
     }
 
     [SkippableTheory]
+    [InlineData(ImageShape.Heart)]
+    [InlineData(ImageShape.HeartLeft)]
+    [InlineData(ImageShape.HeartRight)]
+    [InlineData(ImageShape.Star)]
+    [InlineData(ImageShape.Circle)]
+    public void Fan_CoversExactlyThePixelsOfTheLibrarysOwnFan(ImageShape shape)
+    {
+        SkipWithoutWindow();
+        // Off the pixel grid, so that edges fall between pixel centres as they do in play.
+        var corner = new Vector2(61.3f, 207.6f);
+        var size = new Vector2(143.5f, 121.25f);
+        var world = DrawingScene.Create(w =>
+        {
+            var canvas = DrawingScene.AddCanvas(w, null);
+            var image = DrawingScene.AddRect(w, canvas.Transform, corner, size).Add<Image>();
+            image.Shape = shape;
+            image.Color = Color.Red;
+        });
+        var box = InterfaceDrawer.ToWindow(new Rect(corner.X, corner.Y, size.X, size.Y), WindowThread.Height);
+        var points = InterfaceDrawer.FanOf(shape)!
+            .Select(p => new Vector2(box.X + p.X * box.Width, box.Y + p.Y * box.Height)).ToArray();
+
+        var drawn = window.Draw(world);
+        var library = window.DrawWith(() => Raylib_cs.Raylib.DrawTriangleFan(points, points.Length, new RColor(255, 0, 0, 255)));
+
+        int red = drawn.Count(corner.X, corner.Y, size.X, size.Y, Picture.IsReddish);
+        Assert.True(red > size.X * size.Y * 0.2f, $"only {red} red pixels");
+        Assert.Equal(0, Picture.Differing(drawn, library));
+    }
+
+    [SkippableTheory]
+    [InlineData(37f, false)]
+    [InlineData(24f, false)]
+    [InlineData(13f, false)]
+    [InlineData(37f, true)]
+    [InlineData(21f, true)]
+    public void Glyphs_DrawnOnePixelBeyondTheirBoxes_LookAsWithTheLibrarysWholePadding(float pixels, bool outline)
+    {
+        SkipWithoutWindow();
+        var font = outline ? BakedOutline(pixels, 199)[0] : window.Run(() => window.Fonts.Get(pixels));
+        var padded = font;
+        // The library's own padding for plain fonts; an outline's sheet keeps its glyphs only two pixels apart.
+        padded.GlyphPadding = outline ? 2 : 4;
+        var at = new Vector2(20.3f, 100.6f);
+
+        Picture Label(Raylib_cs.Font f) => window.DrawWith(() => Raylib_cs.Raylib.DrawTextEx(f, "Wig Qa&", at, pixels, 0f, new RColor(255, 255, 255, 255)));
+        var drawn = Label(font);
+        var whole = Label(padded);
+
+        int inked = drawn.Count(0f, 0f, drawn.Width, drawn.Height, c => c.R > 0);
+        Assert.True(inked > pixels * 10f, $"only {inked} pixels inked");
+        Assert.Equal(0, Picture.Differing(drawn, whole, tolerance: 1));
+    }
+
+    [SkippableFact]
+    public void CanvasesWithoutACamera_AreDrawnUnderAndOverTheCamerasCanvas_AsTheySort()
+    {
+        SkipWithoutWindow();
+        var world = DrawingScene.Create(w =>
+        {
+            var ui = DrawingScene.AddCamera(w, new Vector3(100f, 0f, 0f), Vector3.Zero, Projection.Orthographic);
+            ui.CullingMask = LayerMask.Of(LayerNames.UI);
+            // Listed out of order: each canvas's sort order, not the order made, puts it in its place.
+            var over = DrawingScene.AddCanvas(w, null);
+            over.SortOrder = 2;
+            var under = DrawingScene.AddCanvas(w, null);
+            under.SortOrder = -1;
+            var own = DrawingScene.AddCanvas(w, ui);
+            DrawingScene.AddRect(w, under.Transform, new Vector2(40f, 300f), new Vector2(120f, 80f)).Add<Image>().Color = Color.Red;
+            DrawingScene.AddRect(w, own.Transform, new Vector2(100f, 300f), new Vector2(120f, 80f)).Add<Image>().Color = Color.FromBytes(30, 220, 40);
+            DrawingScene.AddRect(w, over.Transform, new Vector2(160f, 300f), new Vector2(120f, 80f)).Add<Image>().Color = Color.FromBytes(40, 60, 220);
+        });
+
+        var picture = window.Draw(world);
+
+        Assert.True(Picture.IsReddish(picture.At(70f, 340f)), $"under: {picture.At(70f, 340f)}");
+        Assert.True(Picture.IsGreenish(picture.At(130f, 340f)), $"the camera's canvas over the one under it: {picture.At(130f, 340f)}");
+        var top = picture.At(190f, 340f);
+        Assert.True(top.B > 180 && top.G < 100, $"the canvas over it: {top}");
+    }
+
+    [SkippableTheory]
     [InlineData(TextAlign.Left)]
     [InlineData(TextAlign.Center)]
     [InlineData(TextAlign.Right)]
@@ -86,6 +170,7 @@ public class InterfaceDrawingTests(WindowThread window)
     [SkippableTheory]
     [InlineData(56f, 173)]
     [InlineData(150f, 211)]
+    [InlineData(17f, 181)]
     public void OutlinedLabel_FromTheBakedOutline_LooksAsItsCopiesDid(float fontSize, byte outlineAlpha)
     {
         SkipWithoutWindow();
@@ -106,10 +191,7 @@ public class InterfaceDrawingTests(WindowThread window)
         });
 
         var copies = window.Draw(world);
-        float pixels = fontSize * canvas.ScaleFactor;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (window.Run(() => window.Fonts.Outlined(pixels, outlineAlpha)) is null && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
-        Assert.NotNull(window.Run(() => window.Fonts.Outlined(pixels, outlineAlpha)));
+        BakedOutline(fontSize * canvas.ScaleFactor, outlineAlpha);
         var baked = window.Draw(world);
 
         int dark = 0, differ = 0, inked = 0;
@@ -182,6 +264,13 @@ public class InterfaceDrawingTests(WindowThread window)
         Assert.True(Picture.Near(pressed.At(middle.X, middle.Y), Shade(200 * 0.75f)), $"pressed {pressed.At(middle.X, middle.Y)}");
         Assert.True(Picture.Near(hovered.At(edge.X, edge.Y), Shade(200 * 0.9f)), "the hovered button keeps its size");
         Assert.True(Picture.Near(pressed.At(edge.X, edge.Y), Background), "the pressed button shrinks toward its middle");
+    }
+
+    private Raylib_cs.Font[] BakedOutline(float pixels, byte alpha)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (window.Run(() => window.Fonts.Outlined(pixels, alpha)) is null && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+        return window.Run(() => window.Fonts.Outlined(pixels, alpha)) ?? throw new TimeoutException("The outline was not baked within a minute.");
     }
 
     // With no camera the screen is cleared to black.

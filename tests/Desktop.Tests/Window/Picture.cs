@@ -52,6 +52,16 @@ public sealed class Picture
         return n;
     }
 
+    /// <summary>How many pixels differ between two pictures of the same size by more than <paramref name="tolerance"/> in a channel.</summary>
+    public static int Differing(Picture a, Picture b, int tolerance = 0)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int n = 0;
+        for (int i = 0; i < a._pixels.Length; i++)
+            if (!Near(a._pixels[i], b._pixels[i], tolerance)) n++;
+        return n;
+    }
+
     public static bool IsReddish(RColor c) => c.R > 120 && c.R > c.G * 2 && c.R > c.B * 2;
 
     public static bool IsGreenish(RColor c) => c.G > 120 && c.G > c.R * 2 && c.G > c.B * 2;

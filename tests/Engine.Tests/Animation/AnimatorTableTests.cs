@@ -22,7 +22,19 @@ public sealed class AnimatorTableTests
         }
     }
 
-    private Animator Build(CountingMotion? motion = null, AnimatorLocomotion? locomotion = null)
+    // Turns the head by the state's time, so any two different moments give different poses.
+    private sealed class ClockMotion : IPoseMotion
+    {
+        public int Calls;
+
+        public void Evaluate(ref Pose pose, float time, float length, float stride)
+        {
+            Calls++;
+            pose.Turn(RigPart.Head, 0f, 100f * time + 10f * length + 50f * stride, 0f);
+        }
+    }
+
+    private Animator Build(IPoseMotion? motion = null, AnimatorLocomotion? locomotion = null)
     {
         var obj = _world.CreateObject("figure");
         var head = _world.CreateObject("head", obj.Transform);
@@ -166,5 +178,38 @@ public sealed class AnimatorTableTests
         animator.Play("rest");
         _world.StepFrames(2, Frame);
         Assert.True(motion.Calls > calls, "a new state evaluates again");
+    }
+
+    [Fact]
+    public void FiguresInStep_ShareOneEvaluation_AndEachOutOfStepGetsItsOwnPose()
+    {
+        var motion = new ClockMotion();
+        var first = Build(motion);
+        var second = Build(motion);
+        var late = Build(motion);
+        var ambling = Build(motion);
+        _world.StepFrames(5, Frame);
+        late.Play("amble");
+        late.Play("rest");
+        ambling.Play("amble");
+        _world.StepFrames(30, Frame);
+
+        int calls = motion.Calls;
+        _world.Step(Frame);
+
+        // First and second are in step; the late one and the ambling one each differ in time, length or stride.
+        Assert.Equal(3, motion.Calls - calls);
+        Assert.Equal(Head(first), Head(second));
+        foreach (var other in new[] { late, ambling })
+        {
+            Assert.NotEqual(Head(first), Head(other));
+            // Each gets what the motion gives for its own moment (the states here blend in over 0.2 s, long past).
+            var state = other.GetState(other.CurrentState)!;
+            float stride = state.StrideRate * 31 * Frame % 1f;
+            float yaw = 100f * other.StateTime + 10f * state.Length + 50f * stride;
+            Assert.Equal(yaw, Euler.FromQuaternion(Head(other)).Y, 0.01f);
+        }
+
+        static Quaternion Head(Animator a) => a.Owner.Transform.GetChild(0).LocalRotation;
     }
 }

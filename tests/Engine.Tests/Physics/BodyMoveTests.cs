@@ -22,6 +22,61 @@ public class BodyMoveTests
     public void TheLibrarysWakeCallForStaticBodies_IsFound() =>
         Assert.True(BodyMove.CanMoveStatic, "the library no longer has the wake call static bodies need: they take the setters now");
 
+    [Fact]
+    public void TheLibrarysInertiaAndStepTimeForDynamicBodies_AreFound() =>
+        Assert.True(BodyMove.CanMoveDynamic, "the library no longer has the calls dynamic bodies need: they take the setters now");
+
+    [Theory]
+    [InlineData(0.02f, 1)] // a character nudged by code every step
+    [InlineData(0.3f, 1)]
+    [InlineData(0.3f, 4)] // moved now and then, falling and tumbling on its own between
+    [InlineData(1.5f, 7)] // set down far away: a new place in the tree every time
+    public void DynamicBodyMovedByCode_SimulatesExactlyAsWithTheLibrarysSetters(float speed, int every)
+    {
+        using var plain = new Pile(pusher: true);
+        using var ours = new Pile(pusher: true);
+        for (int i = 0; i < 150; i++)
+        {
+            plain.World.Step(Step, multiThread: false);
+            ours.World.Step(Step, multiThread: false);
+        }
+        Assert.False(plain.Pusher!.IsActive, "the pusher never fell asleep: waking it is not shown");
+        int moves = 0, placed = 0;
+        float turned = 0f;
+        for (int i = 0; i < 480; i++)
+        {
+            if (i % every == 0)
+            {
+                // Through the pile and back, turning as it goes: its inertia in the world must turn with it.
+                float a = i * speed / 8f;
+                var position = new JVector(3f * MathF.Sin(a), 0.4f + 0.3f * MathF.Sin(a * 0.7f), 0.2f * MathF.Cos(a));
+                var orientation = JQuaternion.CreateRotationY(a) * JQuaternion.CreateRotationX(0.3f * MathF.Sin(a * 1.3f));
+                var from = plain.Pusher.Position;
+                plain.Pusher.Data.Position = position;
+                plain.Pusher.Orientation = orientation;
+                placed += BodyMove.PlaceDynamic(ours.Pusher!, position, orientation, (Vector3)(position - from));
+                moves++;
+            }
+            plain.World.Step(Step, multiThread: false);
+            ours.World.Step(Step, multiThread: false);
+            AssertSame(plain.Pusher, ours.Pusher!);
+            for (int b = 0; b < plain.Boxes.Length; b++) AssertSame(plain.Boxes[b], ours.Boxes[b]);
+            turned = MathF.Max(turned, ((Vector3)plain.Pusher.AngularVelocity).Length());
+        }
+
+        Assert.True(placed > 0 && placed < moves, $"{placed} of {moves} moves took a new place in the tree: the test shows one way only");
+        Assert.True(turned > 0.5f, $"the pusher spun at most {turned}: its inertia hardly mattered, and the test shows little");
+    }
+
+    private static void AssertSame(JBody expected, JBody actual)
+    {
+        Assert.Equal(expected.Position, actual.Position);
+        Assert.Equal(expected.Orientation, actual.Orientation);
+        Assert.Equal(expected.Velocity, actual.Velocity);
+        Assert.Equal(expected.AngularVelocity, actual.AngularVelocity);
+        Assert.Equal(expected.IsActive, actual.IsActive);
+    }
+
     [Theory]
     [InlineData(0.01f, false)] // a sway: stays inside its place in the tree for many steps
     [InlineData(0.15f, false)] // a walk
@@ -153,10 +208,13 @@ public class BodyMoveTests
         return shape;
     }
 
-    /// <summary>A floor, a heap of nine loose boxes and a kinematic paddle made of one of our own shapes.</summary>
+    /// <summary>
+    /// A floor, a heap of nine loose boxes and a kinematic paddle made of one of our own shapes; with
+    /// <paramref name="pusher"/>, also a long dynamic bar of our own shape, swept for fast moves as the game's bodies are.
+    /// </summary>
     private sealed class Pile : IDisposable
     {
-        public Pile(bool staticPaddle = false)
+        public Pile(bool staticPaddle = false, bool pusher = false)
         {
             World = new JWorld { SolveMode = SolveMode.Deterministic };
             var ground = World.CreateRigidBody();
@@ -176,12 +234,18 @@ public class BodyMoveTests
             Paddle.AddShape(Shape(new Vector3(0.2f, 0.5f, 2f)), MassInertiaUpdateMode.Preserve);
             Paddle.MotionType = staticPaddle ? MotionType.Static : MotionType.Kinematic;
             Paddle.Position = new JVector(-4f, 0.3f, 0f);
+            if (!pusher) return;
+            Pusher = World.CreateRigidBody();
+            Pusher.AddShape(Shape(new Vector3(0.3f, 0.3f, 1.6f)), MassInertiaUpdateMode.Update);
+            Pusher.EnableCcd = true;
+            Pusher.Position = new JVector(3f, 0.15f, 0f);
         }
 
         public JWorld World { get; }
         public JBody[] Boxes { get; }
         public JVector[] Start { get; }
         public JBody Paddle { get; }
+        public JBody? Pusher { get; }
 
         public void Dispose() => World.Dispose();
 

@@ -339,4 +339,30 @@ public class TriggerTests
         Assert.Single(edgeLog.Entered);
         Assert.Empty(propLog.Entered);
     }
+
+    [Fact]
+    public void PropsStreamingThroughOneTrigger_WhileAnotherRestsInASecond_EachEntryIsReportedOnce()
+    {
+        // More pairs come and go at the first trigger than the search keeps room for, so pairs that are gone are
+        // swept out while the second trigger's resting pair, met later in every step, must keep counting as inside.
+        var scene = new PhysicsScene();
+        var gate = scene.Box(Vector3.Zero, new Vector3(4f), trigger: true, name: "gate");
+        var pond = scene.Box(new Vector3(20f, 0f, 0f), new Vector3(4f), trigger: true, name: "pond");
+        var gateLog = PhysicsScene.Listen(gate);
+        var pondLog = PhysicsScene.Listen(pond);
+        var duck = scene.Box(new Vector3(20f, 0f, 0f), new Vector3(0.5f), name: "duck");
+        PhysicsScene.Body(duck, kinematic: true);
+        SceneObject? last = null;
+        for (int i = 0; i < 300; i++)
+        {
+            if (last is not null) scene.World.Destroy(last);
+            last = scene.Box(new Vector3(0.01f * (i % 7), 0f, 0f), new Vector3(0.5f), name: "prop");
+            PhysicsScene.Body(last, kinematic: true);
+            duck.Transform.Position = new Vector3(20f + 0.01f * (i % 5), 0f, 0f);
+            scene.Step();
+        }
+
+        Assert.Equal(300, gateLog.Entered.Count);
+        Assert.Single(pondLog.Entered);
+    }
 }

@@ -32,6 +32,22 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void MeshRenderers_StayInTheOrderTheyBecameLive_AsOthersComeAndGo()
+    {
+        var a = _world.CreateObject("A").Add<MeshRenderer>();
+        var b = _world.CreateObject("B").Add<MeshRenderer>();
+        var c = _world.CreateObject("C").Add<MeshRenderer>();
+
+        b.Owner.SetActive(false);
+        b.Owner.SetActive(true);
+        Assert.Equal([a, c, b], Registry.MeshRenderers.ToArray());
+
+        a.Owner.SetActive(false);
+        _world.Destroy(c);
+        Assert.Equal([b], Registry.MeshRenderers.ToArray());
+    }
+
+    [Fact]
     public void MeshRenderers_AddedUnderInactiveParent_ListedOnlyOnceActive()
     {
         var parent = _world.CreateObject("Parent");

@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using Jitter2.LinearMath;
+
+namespace WordDodge.Engine.Physics;
+
+/// <summary>
+/// The boxes of a step's moving shapes, one array per bound, so that a trigger's box is compared with eight of them
+/// at once. Each test gives, for a run of eight boxes from <c>first</c>, a bit per box that passes: the same boxes, by
+/// the same float comparisons, as the one-box tests it stands for.
+/// </summary>
+internal sealed class MovingBoxes
+{
+    public const int Width = 8;
+
+    private float[] _minX = [], _minY = [], _minZ = [], _maxX = [], _maxY = [], _maxZ = [];
+
+    public int Count { get; private set; }
+
+    /// <summary>Makes room for <paramref name="count"/> boxes.</summary>
+    public void Reserve(int count)
+    {
+        int room = (count + Width - 1) / Width * Width;
+        if (_minX.Length >= room) return;
+        Array.Resize(ref _minX, room);
+        Array.Resize(ref _minY, room);
+        Array.Resize(ref _minZ, room);
+        Array.Resize(ref _maxX, room);
+        Array.Resize(ref _maxY, room);
+        Array.Resize(ref _maxZ, room);
+    }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in JBoundingBox box)
+    {
+        if (Count == _minX.Length) Reserve(Math.Max(2 * Count, Width));
+        _minX[Count] = box.Min.X;
+        _minY[Count] = box.Min.Y;
+        _minZ[Count] = box.Min.Z;
+        _maxX[Count] = box.Max.X;
+        _maxY[Count] = box.Max.Y;
+        _maxZ[Count] = box.Max.Z;
+        Count++;
+    }
+
+    /// <summary>
+    /// The boxes that are not apart from <paramref name="box"/> by the library's own test
+    /// (<see cref="JBoundingBox.Disjoint"/> with the moving box on the left).
+    /// </summary>
+    public uint Meeting(int first, in JBoundingBox box)
+    {
+        var apart =
+            Vector256.LessThan(Load(_maxX, first), Vector256.Create(box.Min.X)) |
+            Vector256.GreaterThan(Load(_minX, first), Vector256.Create(box.Max.X)) |
+            Vector256.LessThan(Load(_maxY, first), Vector256.Create(box.Min.Y)) |
+            Vector256.GreaterThan(Load(_minY, first), Vector256.Create(box.Max.Y)) |
+            Vector256.LessThan(Load(_maxZ, first), Vector256.Create(box.Min.Z)) |
+            Vector256.GreaterThan(Load(_minZ, first), Vector256.Create(box.Max.Z));
+        return ~apart.ExtractMostSignificantBits() & Lanes(first);
+    }
+
+    /// <summary>The boxes that overlap <paramref name="box"/> or come within <paramref name="slack"/> of it.</summary>
+    public uint Near(int first, in JBoundingBox box, float slack)
+    {
+        var s = Vector256.Create(slack);
+        var near =
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.X), Load(_maxX, first) + s) &
+            Vector256.LessThanOrEqual(Load(_minX, first), Vector256.Create(box.Max.X + slack)) &
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.Y), Load(_maxY, first) + s) &
+            Vector256.LessThanOrEqual(Load(_minY, first), Vector256.Create(box.Max.Y + slack)) &
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.Z), Load(_maxZ, first) + s) &
+            Vector256.LessThanOrEqual(Load(_minZ, first), Vector256.Create(box.Max.Z + slack));
+        return near.ExtractMostSignificantBits() & Lanes(first);
+    }
+
+    // The lanes of the run that hold a box; the arrays run on to a whole number of runs.
+    private uint Lanes(int first)
+    {
+        int left = Count - first;
+        return left >= Width ? 0xFFu : (1u << left) - 1u;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Load(float[] bounds, int first) => Vector256.LoadUnsafe(ref bounds[0], (nuint)first);
+}

@@ -31,30 +31,59 @@ public sealed class BlobShadows
         return new BlobShadows(texture);
     }
 
-    /// <summary>Draws the shadows of the visible renderers that cast one and that <paramref name="mask"/> shows.</summary>
-    public void Draw(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask)
+    /// <summary>
+    /// Draws the shadows of the visible renderers that cast one and that <paramref name="mask"/> shows, but for
+    /// those in <paramref name="drawnAlready"/>.
+    /// </summary>
+    public void Draw(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, HashSet<MeshRenderer>? drawnAlready = null)
     {
         bool begun = false;
         foreach (var mesh in meshes)
         {
             if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
-            var transform = mesh.Transform;
-            var centre = transform.TransformPoint(mesh.Offset);
-            float ground = GroundUnder(world, centre);
-            float height = MathF.Max(0f, centre.Y - ground);
-
-            var scale = Vector3.Abs(transform.LossyScale) * mesh.Size;
-            float radius = 0.6f * MathF.Max(scale.X, scale.Z) * (1f + height * 0.04f);
-            if (!begun) QuadBatch.Begin(_texture);
-            begun = true;
-            float y = ground + Lift;
-            QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Darkness / (1f + height * 0.08f))));
-            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z - radius), 0f, 0f);
-            QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z + radius), 0f, 1f);
-            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z + radius), 1f, 1f);
-            QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z - radius), 1f, 0f);
+            if (drawnAlready is not null && drawnAlready.Contains(mesh)) continue;
+            var centre = mesh.Transform.TransformPoint(mesh.Offset);
+            Put(mesh, centre, GroundUnder(world, centre), ref begun);
         }
         if (begun) QuadBatch.End();
+    }
+
+    /// <summary>
+    /// Draws the shadows of <paramref name="casters"/> that fall on ground without a body, which stays where it is,
+    /// and adds those casters to <paramref name="drawn"/>: for a picture of the still scenery, whose casters and
+    /// ground do not move while it lasts.
+    /// </summary>
+    public void DrawOnStillGround(World world, List<MeshRenderer> casters, HashSet<MeshRenderer> drawn)
+    {
+        bool begun = false;
+        foreach (var mesh in casters)
+        {
+            var centre = mesh.Transform.TransformPoint(mesh.Offset);
+            float ground = 0f;
+            if (world.Physics.Raycast(centre, -Vector3.UnitY, Reach, LayerMask.Everything, out var hit))
+            {
+                if (hit.Collider.AttachedBody is not null) continue;
+                ground = hit.Point.Y;
+            }
+            Put(mesh, centre, ground, ref begun);
+            drawn.Add(mesh);
+        }
+        if (begun) QuadBatch.End();
+    }
+
+    private void Put(MeshRenderer mesh, Vector3 centre, float ground, ref bool begun)
+    {
+        float height = MathF.Max(0f, centre.Y - ground);
+        var scale = Vector3.Abs(mesh.Transform.LossyScale) * mesh.Size;
+        float radius = 0.6f * MathF.Max(scale.X, scale.Z) * (1f + height * 0.04f);
+        if (!begun) QuadBatch.Begin(_texture);
+        begun = true;
+        float y = ground + Lift;
+        QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Darkness / (1f + height * 0.08f))));
+        QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z - radius), 0f, 0f);
+        QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z + radius), 0f, 1f);
+        QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z + radius), 1f, 1f);
+        QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z - radius), 1f, 0f);
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class FrameRenderer
     private readonly Primitives _primitives;
     private readonly LetterTextures _letters;
     private readonly BlobShadows _shadows;
+    private readonly HashSet<MeshRenderer> _shadowsInPicture = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _casters = [];
     private readonly ParticleDrawer _particles;
     private readonly InterfaceDrawer _interface;
     private readonly FramebufferCalls? _gl;
@@ -204,10 +206,12 @@ public sealed class FrameRenderer
         {
             var key = new SceneryView(view.View, view.Projection, view.Eye, (fog, fogStart, fogEnd), _light,
                 _background, mask, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-            DrawFirstOpaque(meshes, mask, volume, view, key);
+            DrawFirstOpaque(world, meshes, mask, volume, view, key);
         }
         else DrawMeshes(meshes, mask, volume, opaque: true);
-        if (!inFront) _shadows.Draw(world, meshes, mask);
+        // The picture holds the shadows of its casters that lie on still ground.
+        bool fromPicture = first && LastScenery.Plan != SceneryPlan.DrawAll;
+        if (!inFront) _shadows.Draw(world, meshes, mask, fromPicture ? _shadowsInPicture : null);
         DrawMeshes(meshes, mask, volume, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
         if (first && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
@@ -218,7 +222,7 @@ public sealed class FrameRenderer
     /// The first camera's opaque meshes, over the cleared screen, or over the picture of the still scenery where the
     /// driver keeps one: the renderers in the picture are not drawn again.
     /// </summary>
-    private void DrawFirstOpaque(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view, in SceneryView key)
+    private void DrawFirstOpaque(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view, in SceneryView key)
     {
         if (_scenery is null || _scenery.IsBroken)
         {
@@ -249,6 +253,7 @@ public sealed class FrameRenderer
                 Rlgl.SetCullFace(1);
                 QueueEntries(inPicture: true);
                 DrawQueued(opaque: true);
+                PaintShadows(world, mask);
                 Rlgl.DrawRenderBatchActive();
                 LoadProjection(view.Projection);
                 Rlgl.SetCullFace(0);
@@ -267,6 +272,16 @@ public sealed class FrameRenderer
         QueueEntries(inPicture: false);
         DrawQueued(opaque: true);
         LastScenery = (plan, _still.InPicture);
+    }
+
+    private void PaintShadows(World world, LayerMask mask)
+    {
+        _shadowsInPicture.Clear();
+        _casters.Clear();
+        foreach (ref readonly var entry in _still.Entries)
+            if (entry.InPicture && entry.Renderer.CastsBlobShadow && mask.Contains(entry.Renderer.Owner.Layer)) _casters.Add(entry.Renderer);
+        _shadows.DrawOnStillGround(world, _casters, _shadowsInPicture);
+        _casters.Clear();
     }
 
     private void QueueEntries(bool inPicture)

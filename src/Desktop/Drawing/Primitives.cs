@@ -20,10 +20,19 @@ namespace WordDodge.Desktop.Drawing;
 public sealed unsafe class Primitives
 {
     /// <summary>Facets around a round shape for each tessellation, coarsest first.</summary>
-    public static readonly int[] Sides = [6, 8, 12, 16];
+    public static readonly int[] Sides = [6, 6, 8, 12, 16];
+
+    /// <summary>
+    /// Bands from pole to pole of a sphere, and from pole to rim of a half sphere, for each tessellation. The
+    /// coarsest is a double pyramid: below a few pixels across (eyes, hands, the ends of thin limbs) it looks the
+    /// same as a ball, and a software renderer pays for every triangle it sets up, however small.
+    /// </summary>
+    public static readonly int[] SphereBands = [2, 4, 5, 7, 9];
+
+    public static readonly int[] HemisphereBands = [1, 2, 3, 4, 5];
 
     /// <summary>The least diameter on screen, in pixels, for each tessellation after the first.</summary>
-    public static readonly float[] PixelsFor = [14f, 40f, 110f];
+    public static readonly float[] PixelsFor = [8f, 14f, 40f, 110f];
 
     /// <summary>Distinct texture combinations kept between frames before the table starts afresh.</summary>
     private const int MaxBatches = 256;
@@ -90,8 +99,8 @@ public sealed unsafe class Primitives
         for (int tier = 0; tier < Sides.Length; tier++)
         {
             int sides = Sides[tier];
-            shapes[RoundMesh(Round.Sphere, tier) - FirstRound] = MeshData.Sphere(sides, sides / 2 + 1);
-            shapes[RoundMesh(Round.Hemisphere, tier) - FirstRound] = MeshData.Hemisphere(sides, sides / 4 + 1);
+            shapes[RoundMesh(Round.Sphere, tier) - FirstRound] = MeshData.Sphere(sides, SphereBands[tier]);
+            shapes[RoundMesh(Round.Hemisphere, tier) - FirstRound] = MeshData.Hemisphere(sides, HemisphereBands[tier]);
             shapes[RoundMesh(Round.Tube, tier) - FirstRound] = MeshData.Tube(sides);
             shapes[RoundMesh(Round.Cylinder, tier) - FirstRound] = MeshData.Cylinder(sides);
             shapes[RoundMesh(Round.Cone, tier) - FirstRound] = MeshData.Cone(sides);

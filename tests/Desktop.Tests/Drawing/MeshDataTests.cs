@@ -5,15 +5,17 @@ namespace WordDodge.Desktop.Tests.Drawing;
 
 public class MeshDataTests
 {
-    public static TheoryData<string, int> Shapes => new()
+    // Bands matter for the round ones only; the coarsest sphere is a double pyramid, the coarsest half sphere a cone.
+    public static TheoryData<string, int, int> Shapes => new()
     {
-        { "sphere", 6 }, { "sphere", 12 }, { "hemisphere", 8 }, { "tube", 6 }, { "cylinder", 10 }, { "cone", 8 },
+        { "sphere", 6, 4 }, { "sphere", 12, 7 }, { "sphere", 6, 2 }, { "hemisphere", 8, 3 }, { "hemisphere", 6, 1 },
+        { "tube", 6, 0 }, { "cylinder", 10, 0 }, { "cone", 8, 0 },
     };
 
-    private static MeshData Make(string shape, int sides) => shape switch
+    private static MeshData Make(string shape, int sides, int bands) => shape switch
     {
-        "sphere" => MeshData.Sphere(sides, sides / 2 + 1),
-        "hemisphere" => MeshData.Hemisphere(sides, sides / 4 + 1),
+        "sphere" => MeshData.Sphere(sides, bands),
+        "hemisphere" => MeshData.Hemisphere(sides, bands),
         "tube" => MeshData.Tube(sides),
         "cylinder" => MeshData.Cylinder(sides),
         _ => MeshData.Cone(sides),
@@ -21,9 +23,9 @@ public class MeshDataTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryTriangle_FacesOutward_AndIsNotDegenerate(string shape, int sides)
+    public void EveryTriangle_FacesOutward_AndIsNotDegenerate(string shape, int sides, int bands)
     {
-        var mesh = Make(shape, sides);
+        var mesh = Make(shape, sides, bands);
         var p = mesh.Positions;
         var i = mesh.Indices;
 
@@ -41,9 +43,9 @@ public class MeshDataTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Vertices_LieOnTheUnitShape_WithUnitNormals(string shape, int sides)
+    public void Vertices_LieOnTheUnitShape_WithUnitNormals(string shape, int sides, int bands)
     {
-        var mesh = Make(shape, sides);
+        var mesh = Make(shape, sides, bands);
 
         for (int v = 0; v < mesh.Positions.Count; v++)
         {

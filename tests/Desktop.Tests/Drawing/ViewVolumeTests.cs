@@ -67,10 +67,12 @@ public class ViewVolumeTests
 
     [Theory]
     [InlineData(0f, 0)]
-    [InlineData(13.9f, 0)]
-    [InlineData(14f, 1)]
-    [InlineData(60f, 2)]
-    [InlineData(500f, 3)]
+    [InlineData(7.9f, 0)]
+    [InlineData(8f, 1)]
+    [InlineData(13.9f, 1)]
+    [InlineData(14f, 2)]
+    [InlineData(60f, 3)]
+    [InlineData(500f, 4)]
     public void TierFor_LargerOnScreen_GetsMoreSides(float pixels, int tier)
     {
         Assert.Equal(tier, Primitives.TierFor(pixels));

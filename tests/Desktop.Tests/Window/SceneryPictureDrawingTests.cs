@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Desktop.Drawing;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
+using Camera = WordDodge.Engine.Rendering.Camera;
 
 namespace WordDodge.Desktop.Tests.Window;
 
@@ -85,6 +86,43 @@ public class SceneryPictureDrawingTests(WindowThread window)
         Assert.True(Picture.IsReddish(moved.At(moved.Width / 2f, moved.Height / 2f)), "the box is still drawn where it was");
         float x = ScreenX(world, new Vector3(-2.5f, 0f, 0f));
         Assert.True(IsBoxColour(moved.At(x, moved.Height / 2f)), $"the box is not drawn where it was sent: {moved.At(x, moved.Height / 2f)}");
+    }
+
+    [SkippableFact]
+    public void ShadowsOfStillScenery_ComeWithThePicture_OnceEach()
+    {
+        SkipWithoutPicture();
+        Camera camera = null!;
+        MeshRenderer moving = null!;
+        var world = DrawingScene.Create(w =>
+        {
+            camera = DrawingScene.AddCamera(w, new Vector3(0f, 6f, -10f), new Vector3(31f, 0f, 0f));
+            var ground = DrawingScene.AddMesh(w, Vector3.Zero, MeshShape.Plane, Color.White);
+            ground.Size = new Vector3(30f, 1f, 30f);
+            DrawingScene.AddMesh(w, new Vector3(0f, 4f, 0f), MeshShape.Box, Color.Red, size: 1.5f).CastsBlobShadow = true;
+            moving = DrawingScene.AddMesh(w, new Vector3(4f, 3f, 0f), MeshShape.Sphere, Color.Red, size: 1f);
+            moving.CastsBlobShadow = true;
+        });
+        void Sway(int frame) => moving.Transform.Position = new Vector3(frame % 2 == 0 ? 4f : 4.1f, 3f, 0f);
+
+        Sway(0);
+        var whole = window.Draw(world);
+        Picture? fromPicture = null;
+        // An even count: the last frame has the ball where the first had it.
+        for (int frame = 1; frame <= Settle + 4; frame++)
+        {
+            Sway(frame);
+            fromPicture = window.Draw(world);
+        }
+
+        Assert.Equal(SceneryPlan.Copy, LastPlan);
+        // The ground and the still box are in the picture; the swaying ball is drawn each frame, its shadow too.
+        Assert.Equal(2, window.Run(() => window.Renderer.LastScenery.FromPicture));
+        var under = fromPicture!.At(camera.WorldToScreenPoint(Vector3.Zero));
+        var aside = fromPicture.At(camera.WorldToScreenPoint(new Vector3(-5f, 0f, 0f)));
+        Assert.True(aside.R + aside.G + aside.B - (under.R + under.G + under.B) > 60, $"no shadow under the still box: {under}, beside it {aside}");
+        Assert.True(DifferentPixels(whole, fromPicture) <= whole.Width * whole.Height / 1000,
+            $"{DifferentPixels(whole, fromPicture)} pixels differ from the frame drawn whole");
     }
 
     private static float ScreenX(World world, Vector3 point)

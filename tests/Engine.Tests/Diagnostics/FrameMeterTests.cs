@@ -4,6 +4,7 @@ using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Diagnostics;
 
+[Collection(AllocationCounting.Name)]
 public class FrameMeterTests
 {
     private const int Frames = 60;

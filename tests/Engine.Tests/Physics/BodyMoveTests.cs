@@ -183,15 +183,17 @@ public class BodyMoveTests
     }
 
     [Theory]
-    [InlineData(0.01f, false)] // a sway: stays inside its place in the tree for many steps
-    [InlineData(0.15f, false)] // a walk
-    [InlineData(0.6f, false)] // a throw: a new place every few steps
-    [InlineData(0.01f, true)] // a static body moved by code, as a bobbing letter is: it wakes what it touches
-    [InlineData(0.15f, true)]
-    public void PaddleSweepingThroughAPile_SimulatesExactlyAsWithTheLibrarysSetters(float speed, bool isStatic)
+    [InlineData(0.01f, false, false)] // a sway: stays inside its place in the tree for many steps
+    [InlineData(0.15f, false, false)] // a walk
+    [InlineData(0.6f, false, false)] // a throw: a new place every few steps
+    [InlineData(0.01f, true, false)] // a static body moved by code, as a bobbing letter is: it wakes what it touches
+    [InlineData(0.15f, true, false)]
+    [InlineData(0.15f, false, true)] // a prop with a trigger of its own, whose place in the tree reaches further
+    [InlineData(0.6f, false, true)]
+    public void PaddleSweepingThroughAPile_SimulatesExactlyAsWithTheLibrarysSetters(float speed, bool isStatic, bool trigger)
     {
-        using var plain = new Pile(isStatic);
-        using var ours = new Pile(isStatic);
+        using var plain = new Pile(isStatic, triggers: trigger);
+        using var ours = new Pile(isStatic, triggers: trigger);
         // The pile settles and falls asleep first, so that the paddle has to wake it.
         for (int i = 0; i < 120; i++)
         {

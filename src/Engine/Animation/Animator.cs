@@ -15,8 +15,13 @@ namespace WordDodge.Engine.Animation;
 /// the state the larger of them calls for; last the rig is posed. Before anything is played the first state of
 /// the table plays.
 /// </para>
+/// <para>
+/// The pose is owed rather than written: the parts get it, exactly as an eager write would have left them, the
+/// moment anything looks at them or below them (a renderer about to draw, a held prop's world position). A frame in
+/// which nobody looks, as in play without a window, neither evaluates nor writes it.
+/// </para>
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IDeferredPose
 {
     // The clock is a float sum of frame times, so a moment "at" a time allows for rounding in the last digits.
     private const float Slack = 1e-5f;
@@ -67,6 +72,19 @@ public sealed class Animator : Behaviour
     private float _blendTime;
     private float _blendLength;
     private PoseMemo? _memo;
+    // Grow whenever the applied pose or the blend target changes, so that a pose shared through the memo is only
+    // taken while it is still the one evaluated.
+    private int _appliedVersion, _targetVersion;
+
+    // What the last posing left owed: its inputs until the applied pose is made from them, then the parts' writes.
+    private IPoseMotion? _owedMotion;
+    private float _owedTime, _owedLength, _owedStride, _owedWeight;
+    private bool _owedBlend;
+    private bool _poseDue;
+    private bool _writeDue;
+    // The parts posed (a bit each): those that were there and not destroyed; counted again only after a destruction.
+    private int _liveParts;
+    private long _liveStamp = -1;
 
     /// <summary>The state playing now (empty while the table is).</summary>
     public string CurrentState => _state ?? (States is { Count: > 0 } states ? states[0].Name : "");
@@ -205,6 +223,8 @@ public sealed class Animator : Behaviour
 
     private void Enter(AnimatorState state)
     {
+        // The blend starts from the pose the last posing left.
+        _ = Materialize();
         _state = state.Name;
         _current = state;
         _currentIndex = States?.IndexOf(state) ?? -1;
@@ -329,14 +349,19 @@ public sealed class Animator : Behaviour
             Rig = Owner.Get<CharacterRig>() ?? Owner.GetInChildren<CharacterRig>(includeInactive: true);
         }
         if (Rig is null || Rig == _posedRig) return;
+        // The old rig gets what it is owed before the parts change.
+        ((IDeferredPose)this).Apply();
         _posedRig = Rig;
         for (int i = 0; i < Pose.PartCount; i++) _parts[i] = Rig.Part((RigPart)i);
         _parts[(int)RigPart.Model] ??= InferModel(Rig.Body);
         _rest.Capture(_parts);
         _height = float.IsFinite(Rig.Height) && Rig.Height > 0f ? Rig.Height : MeasureHeight();
         _applied = Pose.Rest;
+        _appliedVersion++;
         _blendFrom = Pose.Rest;
         _evaluatedTime = float.NaN;
+        _liveParts = 0;
+        _liveStamp = -1;
     }
 
     // Without a model named, the body's parent serves when it lies below this object (a holder of the visible parts).
@@ -364,34 +389,53 @@ public sealed class Animator : Behaviour
     private static float HeightIn(Transform? model, Transform part) =>
         model is null ? part.LocalPosition.Y : model.InverseTransformPoint(part.Position).Y;
 
+    /// <summary>Leaves this frame's pose owed to the rig's parts (see <see cref="IDeferredPose.Apply"/>).</summary>
     private void PoseRig(AnimatorState state, float dt)
     {
         FindRig();
         var rig = _posedRig;
         if (rig is null || rig.IsDestroyed) return;
 
-        var motion = state.Motion;
-        float length = state.Length;
-        if (_blendTime < _blendLength)
+        long destroyed = World.DestroyedCount;
+        if (destroyed != _liveStamp)
         {
-            Evaluate(motion, asTarget: true, length);
+            _liveStamp = destroyed;
+            int live = LiveParts();
+            // A part destroyed since the owed pose was left had that pose written while it was there.
+            if (live != _liveParts) ((IDeferredPose)this).Apply();
+            _liveParts = live;
+        }
+
+        bool blend = _blendTime < _blendLength;
+        float weight = 0f;
+        if (blend)
+        {
             _blendTime += dt;
             float w = Vectors.Clamp01(_blendTime / _blendLength);
-            Pose.Blend(in _blendFrom, in _target, w * w * (3f - 2f * w), out _applied);
-            _evaluatedTime = float.NaN;
+            weight = w * w * (3f - 2f * w);
         }
-        else if (!ReferenceEquals(motion, _evaluatedMotion) || _time != _evaluatedTime || length != _evaluatedLength ||
-                 _stride != _evaluatedStride)
-        {
-            Evaluate(motion, asTarget: false, length);
-            (_evaluatedMotion, _evaluatedTime, _evaluatedLength, _evaluatedStride) = (motion, _time, length, _stride);
-        }
+        (_owedMotion, _owedTime, _owedLength, _owedStride, _owedBlend, _owedWeight) = (state.Motion, _time, state.Length, _stride, blend, weight);
+        _poseDue = true;
+        if (_writeDue) return;
+
+        // Every posed part is owed until the next write, which then takes all of them at once.
+        for (int i = 0; i < Pose.PartCount; i++)
+            if ((_liveParts & (1 << i)) != 0) _parts[i]!.DeferPose(this);
+        _writeDue = true;
+    }
+
+    void IDeferredPose.Apply()
+    {
+        if (!_writeDue) return;
+        _writeDue = false;
+        for (int i = 0; i < Pose.PartCount; i++) _parts[i]?.ReleasePose(this);
+        if (!Materialize()) return;
 
         bool hasModel = _parts[(int)RigPart.Model] is not null;
         for (int i = 0; i < Pose.PartCount; i++)
         {
-            var part = _parts[i];
-            if (part is null || part.Owner.IsDestroyed) continue;
+            if ((_liveParts & (1 << i)) == 0) continue;
+            var part = _parts[i]!;
             var shift = _applied.Shifts[i] * _height;
             var turn = _applied.Turns[i];
             if (i == (int)RigPart.Model)
@@ -405,22 +449,71 @@ public sealed class Animator : Behaviour
                 turn = _applied.Turns[(int)RigPart.Model] * turn;
             }
             // Written only on change: a part at rest, or a pose that holds, does not mark everything below it moved.
-            var rotation = turn * _rest.Rotations[i];
-            var position = _rest.Positions[i] + shift;
-            if (part.LocalRotation != rotation) part.LocalRotation = rotation;
-            if (part.LocalPosition != position) part.LocalPosition = position;
+            part.SetLocalPose(_rest.Positions[i] + shift, turn * _rest.Rotations[i]);
         }
+    }
+
+    /// <summary>
+    /// Makes the applied pose from the owed inputs, if it is not made yet; false when the motion failed. That is
+    /// reported here, as whoever looked (a renderer, the physics) is not the one to answer for it.
+    /// </summary>
+    private bool Materialize()
+    {
+        if (!_poseDue) return true;
+        _poseDue = false;
+        try
+        {
+            MakeApplied();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            World.ReportFault(this, nameof(IPoseMotion.Evaluate), ex);
+            return false;
+        }
+    }
+
+    private void MakeApplied()
+    {
+        var motion = _owedMotion;
+        float length = _owedLength;
+        if (_owedBlend)
+        {
+            Evaluate(motion, asTarget: true, length);
+            Pose.Blend(in _blendFrom, in _target, _owedWeight, out _applied);
+            _appliedVersion++;
+            _evaluatedTime = float.NaN;
+        }
+        else if (!ReferenceEquals(motion, _evaluatedMotion) || _owedTime != _evaluatedTime || length != _evaluatedLength ||
+                 _owedStride != _evaluatedStride)
+        {
+            Evaluate(motion, asTarget: false, length);
+            (_evaluatedMotion, _evaluatedTime, _evaluatedLength, _evaluatedStride) = (motion, _owedTime, length, _owedStride);
+        }
+    }
+
+    private int LiveParts()
+    {
+        int live = 0;
+        for (int i = 0; i < Pose.PartCount; i++)
+            if (_parts[i] is { } part && !part.Owner.IsDestroyed) live |= 1 << i;
+        return live;
     }
 
     private void Evaluate(IPoseMotion? motion, bool asTarget, float length)
     {
         ref var pose = ref asTarget ? ref _target : ref _applied;
+        if (asTarget) _targetVersion++;
+        else _appliedVersion++;
         if (motion is null) pose.SetRest();
-        else (_memo ??= PoseMemo.Of(World)).Evaluate(this, asTarget, motion, ref pose, _time, length, _stride);
+        else (_memo ??= PoseMemo.Of(World)).Evaluate(this, asTarget, motion, ref pose, _owedTime, length, _owedStride);
     }
 
-    /// <summary>The pose this frame's evaluation put into the blend target or the applied pose.</summary>
+    /// <summary>The pose the last evaluation put into the blend target or the applied pose.</summary>
     internal ref readonly Pose Evaluated(bool asTarget) => ref asTarget ? ref _target : ref _applied;
+
+    /// <summary>Grows whenever <see cref="Evaluated"/> of the same kind changes.</summary>
+    internal int VersionOf(bool asTarget) => asTarget ? _targetVersion : _appliedVersion;
 
     // Bad names are reported once each; asking again every frame must neither spam the log nor allocate.
     private bool FirstReport(string kind, string name)

@@ -9,9 +9,10 @@ internal sealed class PoseMemo
     private const int Room = 16;
 
     private readonly Key[] _keys = new Key[Room];
-    // Where each pose lies: in the animator that evaluated it, which keeps it unchanged for the rest of the frame.
+    // Where each pose lies: in the animator that evaluated it, for as long as that animator's version of it holds.
     private readonly Animator?[] _holders = new Animator?[Room];
     private readonly bool[] _asTargets = new bool[Room];
+    private readonly int[] _versions = new int[Room];
     private readonly Clock _clock;
     private long _frame = -1;
     private int _count;
@@ -44,7 +45,10 @@ internal sealed class PoseMemo
         for (int i = 0; i < _count; i++)
         {
             if (!_keys[i].Equals(key)) continue;
-            pose = _holders[i]!.Evaluated(_asTargets[i]);
+            var other = _holders[i]!;
+            // Poses are made when first looked at, so the holder may have made another since.
+            if (other.VersionOf(_asTargets[i]) != _versions[i]) continue;
+            pose = other.Evaluated(_asTargets[i]);
             return;
         }
         pose.SetRest();
@@ -52,6 +56,7 @@ internal sealed class PoseMemo
         if (_count == Room) return;
         _keys[_count] = key;
         _holders[_count] = holder;
+        _versions[_count] = holder.VersionOf(asTarget);
         _asTargets[_count++] = asTarget;
     }
 

@@ -6,6 +6,11 @@ namespace WordDodge.Engine;
 /// Where a scene object is: position, rotation and scale relative to its parent, with the world pose
 /// derived on demand. Every change of the world pose (its own or a parent's) bumps <see cref="ChangeCount"/>,
 /// which lets the physics push only the bodies whose objects game code really moved.
+/// <para>
+/// A pose may be left owing (<see cref="DeferPose"/>): whoever owes it writes it the moment anything reads or writes
+/// this transform's pose, or the world pose of anything below it, so every look sees exactly what an eager write
+/// would have left.
+/// </para>
 /// </summary>
 public sealed class Transform
 {
@@ -22,6 +27,10 @@ public sealed class Transform
     // Kept here: every change of a pose counts in its world, and the object's world never changes.
     private readonly World _world;
 
+    // Who owes this transform its pose, or null. While one is owed the transform stays dirty, so that a look at the
+    // world pose of anything below it comes up through here.
+    private IDeferredPose? _owedPose;
+
     internal Transform(SceneObject owner)
     {
         Owner = owner;
@@ -31,7 +40,12 @@ public sealed class Transform
     public SceneObject Owner { get; }
 
     /// <summary>Grows whenever the world pose may have changed.</summary>
-    public int ChangeCount { get; private set; }
+    public int ChangeCount
+    {
+        get { Settle(); return _changeCount; }
+    }
+
+    private int _changeCount;
 
     /// <summary>
     /// Grows whenever this object or one below it is made part of or taken out of the hierarchy, shown, hidden,
@@ -50,20 +64,20 @@ public sealed class Transform
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { Settle(); return _localPosition; }
+        set { Settle(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { Settle(); return _localRotation; }
+        set { Settle(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get { Settle(); return _localScale; }
+        set { Settle(); _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles (pitch, yaw, roll) in degrees.</summary>
@@ -75,9 +89,10 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get { Settle(); Refresh(); return _localToWorld.Translation; }
         set
         {
+            Settle();
             if (_parent is null) _localPosition = value;
             else
             {
@@ -90,9 +105,10 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { Settle(); Refresh(); return _worldRotation; }
         set
         {
+            Settle();
             var q = Quaternion.Normalize(value);
             _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
             MarkDirty();
@@ -107,11 +123,11 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales down the hierarchy (exact while rotations keep axes aligned).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
 
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return _localToWorld; }
+        get { Settle(); Refresh(); return _localToWorld; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -130,7 +146,7 @@ public sealed class Transform
     public void RotateWorld(Vector3 degrees) => Rotation = Euler.ToQuaternion(degrees) * Rotation;
 
     /// <summary>Turns the object by Euler angles in degrees about its own axes.</summary>
-    public void RotateLocal(Vector3 degrees) => LocalRotation = _localRotation * Euler.ToQuaternion(degrees);
+    public void RotateLocal(Vector3 degrees) => LocalRotation = LocalRotation * Euler.ToQuaternion(degrees);
 
     /// <summary>A point given in this object's frame (position, rotation and scale), in world coordinates.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -152,6 +168,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
+        Settle();
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
 
@@ -202,9 +219,47 @@ public sealed class Transform
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);
 
+    /// <summary>
+    /// Sets the local position and rotation (normalised) together, marking the change once; a part whose values are
+    /// already these is left as it is, so nothing below it counts as moved.
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        Settle();
+        bool turned = _localRotation != rotation;
+        bool moved = _localPosition != position;
+        if (!turned && !moved) return;
+        if (turned) _localRotation = Quaternion.Normalize(rotation);
+        if (moved) _localPosition = position;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Leaves this transform's pose owed by <paramref name="owner"/>, which writes it when <see cref="IDeferredPose.Apply"/>
+    /// is called (and must then call <see cref="ReleasePose"/> first). A pose owed by another is written first.
+    /// </summary>
+    internal void DeferPose(IDeferredPose owner)
+    {
+        if (_owedPose == owner) return;
+        Settle();
+        _owedPose = owner;
+        MarkDirty();
+    }
+
+    internal void ReleasePose(IDeferredPose owner)
+    {
+        if (_owedPose == owner) _owedPose = null;
+    }
+
+    // Every look at or change of the pose comes through here first.
+    private void Settle()
+    {
+        if (_owedPose is { } owner) owner.Apply();
+    }
+
     private void MarkDirty()
     {
-        ChangeCount++;
+        _changeCount++;
         _world.PoseChanges++;
         if (_dirty) return;
         _dirty = true;

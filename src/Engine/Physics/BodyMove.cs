@@ -32,6 +32,33 @@ internal static class BodyMove
     private static readonly Func<Jitter2.World, float>? BoxStepTime =
         Find<Func<Jitter2.World, float>>(typeof(Jitter2.World), "get_BroadphaseStepDt");
 
+    // A trigger pairs with nothing in a tree with the world's filter, so the walks through the tree that drop and
+    // add its pairs around a new place find nothing: a trigger takes its new place without them.
+    private static readonly Action<DynamicTree, IDynamicTreeProxy, bool>? TakeLeaf =
+        Find<Action<DynamicTree, IDynamicTreeProxy, bool>>(typeof(DynamicTree), "InternalRemoveProxy");
+    private static readonly Action<DynamicTree, IDynamicTreeProxy, bool>? PutLeaf =
+        Find<Action<DynamicTree, IDynamicTreeProxy, bool>>(typeof(DynamicTree), "InternalAddProxy");
+
+    /// <summary>Whether triggers can take a new place in the tree without its pair walks.</summary>
+    public static bool CanReinsertTriggers => TakeLeaf is not null && PutLeaf is not null;
+
+    /// <summary>
+    /// What the library's <c>DynamicTree.Update(shape, dt)</c> does, leaving out the pair walks for a trigger in a tree
+    /// whose filter is <see cref="PhysicsWorld.PairFilter"/>. Returns whether it left them out.
+    /// </summary>
+    public static bool Reinsert(DynamicTree tree, ColliderShape shape, float dt)
+    {
+        if (!shape.IsTrigger || !CanReinsertTriggers || tree.Filter != PhysicsWorld.PairFilter)
+        {
+            tree.Update(shape, dt);
+            return false;
+        }
+        shape.UpdateWorldBoundingBox(dt);
+        TakeLeaf!(tree, shape, false);
+        PutLeaf!(tree, shape, false);
+        return true;
+    }
+
     /// <summary>Whether static bodies can be moved here; kinematic ones always can.</summary>
     public static bool CanMoveStatic => WakeNextStep is not null;
 
@@ -118,7 +145,7 @@ internal static class BodyMove
         ours.UpdateWorldBoundingBox(dt);
         if (tree.Nodes[((IDynamicTreeProxy)ours).NodePtr].ExpandedBox.Contains(ours.WorldBoundingBox)) return false;
         ours.SetTreeReach(Slack, step * Lead);
-        tree.Update(ours, dt);
+        Reinsert(tree, ours, dt);
         ours.SetTreeReach(0f, Vector3.Zero);
         ours.UpdateWorldBoundingBox(dt);
         return true;

@@ -38,6 +38,9 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>For a trigger on a body: the static shapes around it, kept by the trigger search.</summary>
     public StaticNeighbours Neighbours;
 
+    /// <summary>Where the world lists this shape among its static shapes; -1 while it is not static.</summary>
+    public int StaticSlot = -1;
+
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
 

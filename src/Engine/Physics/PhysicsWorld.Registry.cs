@@ -265,13 +265,18 @@ public sealed partial class PhysicsWorld
         if (!ConfigureShape(collider, collider.Body)) return;
         // A pulsing letter is resized every few steps; a dynamic body's shape takes the full update, as the step
         // would draw its box's next growth at another time otherwise.
-        if (collider.Body is { IsDynamicNow: true }) _simulation!.DynamicTree.Update(collider.Shape!);
+        if (collider.Body is { IsDynamicNow: true }) BodyMove.Reinsert(_simulation!.DynamicTree, collider.Shape!, 0f);
         else BodyMove.Refit(_simulation!.DynamicTree, collider.Shape!);
         if (collider.Body is null) StaticChanged(collider.Shape!);
         collider.Body?.RefreshMass();
     }
 
-    /// <summary>The tree's pair filter: triggers never reach the contact solver, and shapes of one body never touch.</summary>
+    /// <summary>
+    /// The tree's pair filter: triggers never reach the contact solver, and shapes of one body never touch. A tree
+    /// with this filter holds no pair with a trigger, which <see cref="BodyMove.Reinsert"/> relies on.
+    /// </summary>
+    internal static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> PairFilter = KeepsPair;
+
     private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is ColliderShape { IsTrigger: true } || b is ColliderShape { IsTrigger: true }) return false;

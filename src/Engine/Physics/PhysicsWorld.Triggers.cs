@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     // This step's shapes that move with a body, and their boxes side by side: every trigger runs down them.
     private Moving[] _moving = new Moving[MinTriggerPairRoom];
     private int _movingCount;
-    private readonly MovingBoxes _movingBoxes = new();
+    private readonly BoxLanes _movingBoxes = new();
 
     private readonly record struct Moving(Collider Collider, ColliderShape Shape);
 
@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
         int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
         _movingBoxes.Reserve(moving);
+        if (_statics.Length < moving) Array.Resize(ref _statics, moving);
+        _staticBoxes.Reserve(moving);
         _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * MinTriggerPairRoom, 4 * Math.Max(_mostPairsMet, _triggers.Count)));
         _entries.EnsureCapacity(room);
         // A trigger's box can hold every live collider.
@@ -80,7 +82,7 @@ public sealed partial class PhysicsWorld
                 // while the tree would also hand it every static shape around it.
                 if (!movingListed) ListMoving();
                 movingListed = true;
-                for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+                for (int first = 0; first < _movingCount; first += BoxLanes.Width)
                     for (uint near = _movingBoxes.Near(first, box, NearSlack); near != 0; near &= near - 1)
                     {
                         ref var m = ref _moving[first + BitOperations.TrailingZeroCount(near)];
@@ -104,7 +106,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindAroundMovingTrigger(DynamicTree tree, Collider trigger, ColliderShape shape, in JBoundingBox box)
     {
-        for (int first = 0; first < _movingCount; first += MovingBoxes.Width)
+        for (int first = 0; first < _movingCount; first += BoxLanes.Width)
             for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
             {
                 ref var m = ref _moving[first + BitOperations.TrailingZeroCount(meeting)];
@@ -112,7 +114,7 @@ public sealed partial class PhysicsWorld
             }
 
         ref var around = ref shape.Neighbours;
-        if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(tree, shape, box);
+        if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(shape, box);
         around.Previous = box;
         if (!around.Known)
         {
@@ -136,7 +138,7 @@ public sealed partial class PhysicsWorld
     private const float NeighbourLead = 4f;
     private const float MaxNeighbourStep = 1f;
 
-    private void GatherStatics(DynamicTree tree, ColliderShape shape, in JBoundingBox box)
+    private void GatherStatics(ColliderShape shape, in JBoundingBox box)
     {
         ref var around = ref shape.Neighbours;
         JVector lead = around.Previous is { } before
@@ -145,11 +147,43 @@ public sealed partial class PhysicsWorld
         var slack = new JVector(NeighbourSlack);
         var reach = new JBoundingBox(JVector.Min(box.Min, box.Min + lead) - slack, JVector.Max(box.Max, box.Max + lead) + slack);
         around.Begin(reach);
-        _candidates.Clear();
-        tree.Query(_candidates, reach);
-        for (int k = 0; k < _candidates.Count; k++)
-            if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other) && !around.TryAdd(other)) break;
-        _candidates.Clear();
+        // The static shapes whose boxes meet the reach: those are the ones its box can meet while inside it, and the
+        // ones a change keeps (StaticNeighbours.Apply).
+        for (int first = 0; first < _staticCount; first += BoxLanes.Width)
+            for (uint meeting = _staticBoxes.Meeting(first, reach); meeting != 0; meeting &= meeting - 1)
+                if (!around.TryAdd(_statics[first + BitOperations.TrailingZeroCount(meeting)])) return;
+    }
+
+    // Every live static shape, with its box side by side with the others': a moving trigger gathers its neighbours
+    // from these. A shape knows its place here (StaticSlot, -1 while it is not static).
+    private ColliderShape[] _statics = new ColliderShape[MinTriggerPairRoom];
+    private int _staticCount;
+    private readonly BoxLanes _staticBoxes = new();
+
+    /// <summary>Lists, drops or re-boxes a shape that became static, stopped being static, or changed while static.</summary>
+    private void ListStatic(ColliderShape shape)
+    {
+        int slot = shape.StaticSlot;
+        if (!StaticNeighbours.IsStatic(shape))
+        {
+            if (slot < 0) return;
+            var last = _statics[--_staticCount];
+            _statics[slot] = last;
+            last.StaticSlot = slot;
+            _statics[_staticCount] = null!;
+            _staticBoxes.RemoveAt(slot);
+            shape.StaticSlot = -1;
+            return;
+        }
+        if (slot < 0)
+        {
+            if (_staticCount == _statics.Length) Array.Resize(ref _statics, 2 * _statics.Length);
+            slot = shape.StaticSlot = _staticCount++;
+            _statics[slot] = shape;
+            _staticBoxes.Add(shape.WorldBoundingBox);
+            return;
+        }
+        _staticBoxes.Set(slot, shape.WorldBoundingBox);
     }
 
     // Static shapes that moved, changed, came or went since the last search; past the room, every trigger gathers again.
@@ -160,6 +194,7 @@ public sealed partial class PhysicsWorld
 
     private void StaticChanged(ColliderShape shape)
     {
+        ListStatic(shape);
         if (_staticChangeCount < StaticChangeRoom) _staticChanges[_staticChangeCount++] = shape;
         else _staticsAllChanged = true;
     }

@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity,
         };
-        simulation.DynamicTree.Filter = KeepsPair;
+        simulation.DynamicTree.Filter = PairFilter;
         // Without the fit every step walks 16,384 empty slots; the simulation is the same either way.
         PairTableFitted = PairTable.TryFit(simulation.DynamicTree);
         // The library's own tables get their room now, not in a step in the middle of play.

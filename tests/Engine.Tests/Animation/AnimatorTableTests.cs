@@ -73,9 +73,9 @@ public sealed class AnimatorTableTests
         _world.StepFrames(20, Frame);
 
         Assert.Equal("rest", animator.CurrentState);
-        Assert.True(motion.Calls > 0);
         var head = animator.Owner.Transform.GetChild(0);
         Assert.True(Math.Abs(Euler.FromQuaternion(head.LocalRotation).Y - 30f) < 0.5f);
+        Assert.True(motion.Calls > 0);
     }
 
     [Fact]
@@ -130,10 +130,12 @@ public sealed class AnimatorTableTests
         var motion = new CountingMotion();
         var animator = Build(motion);
         _world.StepSeconds(0.2, Frame);
+        LookAt(animator);
         Assert.Equal(0f, motion.LastStride);
 
         animator.Play("amble");
         _world.StepSeconds(0.1, Frame);
+        LookAt(animator);
 
         Assert.InRange(motion.LastStride, 0.15f, 0.25f);
     }
@@ -177,6 +179,7 @@ public sealed class AnimatorTableTests
 
         animator.Play("rest");
         _world.StepFrames(2, Frame);
+        LookAt(animator);
         Assert.True(motion.Calls > calls, "a new state evaluates again");
     }
 
@@ -194,8 +197,10 @@ public sealed class AnimatorTableTests
         ambling.Play("amble");
         _world.StepFrames(30, Frame);
 
+        foreach (var a in new[] { first, second, late, ambling }) LookAt(a);
         int calls = motion.Calls;
         _world.Step(Frame);
+        foreach (var a in new[] { first, second, late, ambling }) LookAt(a);
 
         // First and second are in step; the late one and the ambling one each differ in time, length or stride.
         Assert.Equal(3, motion.Calls - calls);
@@ -212,4 +217,7 @@ public sealed class AnimatorTableTests
 
         static Quaternion Head(Animator a) => a.Owner.Transform.GetChild(0).LocalRotation;
     }
+
+    // Poses are made when looked at.
+    private static void LookAt(Animator animator) => _ = animator.Owner.Transform.GetChild(0).LocalRotation;
 }

@@ -26,6 +26,73 @@ public class BodyMoveTests
     public void TheLibrarysInertiaAndStepTimeForDynamicBodies_AreFound() =>
         Assert.True(BodyMove.CanMoveDynamic, "the library no longer has the calls dynamic bodies need: they take the setters now");
 
+    [Fact]
+    public void TheLibrarysTreeLeafCallsForTriggers_AreFound() =>
+        Assert.True(BodyMove.CanReinsertTriggers, "the library no longer has the leaf calls triggers need: they take the full tree update now");
+
+    [Theory]
+    [InlineData(0.05f, false)] // a prop carried along by code
+    [InlineData(0.6f, false)] // a throw
+    [InlineData(0.3f, true)] // a trigger on a dynamic body, its box swept along its velocity
+    public void TriggerTakingANewPlace_LeavesTheTreeAsTheLibrarysUpdateDoes(float speed, bool dynamic)
+    {
+        using var plain = new Pile(pusher: dynamic, triggers: true);
+        using var ours = new Pile(pusher: dynamic, triggers: true);
+        int skipped = 0, updates = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            // The paddle and its trigger sweep through the pile, past the static trigger; every shape takes a new place.
+            var position = new JVector(4f * MathF.Sin(i * speed / 4f), 0.3f + 0.2f * MathF.Sin(i * 0.1f), 0.1f * MathF.Cos(i * 0.07f));
+            var orientation = JQuaternion.CreateRotationY(0.02f * i);
+            foreach (var pile in new[] { plain, ours })
+            {
+                pile.Paddle.Data.Position = position;
+                pile.Paddle.Data.Orientation = orientation;
+            }
+            float dt = dynamic ? Step : 0f;
+            var moved = dynamic ? (plain.Pusher!, ours.Pusher!) : (plain.Paddle, ours.Paddle);
+            for (int k = 0; k < moved.Item1.Shapes.Count; k++)
+            {
+                plain.World.DynamicTree.Update(moved.Item1.Shapes[k], dt);
+                if (BodyMove.Reinsert(ours.World.DynamicTree, (ColliderShape)moved.Item2.Shapes[k], dt)) skipped++;
+                updates++;
+            }
+            for (int k = 0; k < plain.Paddle.Shapes.Count && dynamic; k++)
+            {
+                plain.World.DynamicTree.Update(plain.Paddle.Shapes[k]);
+                BodyMove.Reinsert(ours.World.DynamicTree, (ColliderShape)ours.Paddle.Shapes[k], 0f);
+            }
+            AssertSameTree(plain, ours);
+
+            plain.World.Step(Step, multiThread: false);
+            ours.World.Step(Step, multiThread: false);
+            AssertSameTree(plain, ours);
+            for (int b = 0; b < plain.Boxes.Length; b++) AssertSame(plain.Boxes[b], ours.Boxes[b]);
+            if (dynamic) AssertSame(plain.Pusher!, ours.Pusher!);
+        }
+
+        Assert.True(skipped > 0 && skipped < updates, $"{skipped} of {updates} updates left the walks out: the test shows one way only");
+    }
+
+    /// <summary>Node for node, the same tree, holding the same shapes, with as many pairs.</summary>
+    private static void AssertSameTree(Pile expected, Pile actual)
+    {
+        var a = expected.World.DynamicTree;
+        var b = actual.World.DynamicTree;
+        Assert.Equal(a.HashSetInfo.Count, b.HashSetInfo.Count);
+        var na = a.Nodes;
+        var nb = b.Nodes;
+        Assert.Equal(na.Length, nb.Length);
+        for (int i = 0; i < na.Length; i++)
+        {
+            Assert.Equal((na[i].Left, na[i].Right, na[i].Parent, na[i].LeafCount, na[i].Height),
+                (nb[i].Left, nb[i].Right, nb[i].Parent, nb[i].LeafCount, nb[i].Height));
+            Assert.Equal(na[i].ExpandedBox.Min, nb[i].ExpandedBox.Min);
+            Assert.Equal(na[i].ExpandedBox.Max, nb[i].ExpandedBox.Max);
+            Assert.Equal(expected.IndexOf(na[i].Proxy), actual.IndexOf(nb[i].Proxy));
+        }
+    }
+
     [Theory]
     [InlineData(0.02f, 1)] // a character nudged by code every step
     [InlineData(0.3f, 1)]
@@ -237,11 +304,12 @@ public class BodyMoveTests
     // Our shapes belong to colliders; these are never part of a scene that simulates them.
     private static readonly World Owners = new([]);
 
-    private static ColliderShape Shape(Vector3 size)
+    private static ColliderShape Shape(Vector3 size, bool trigger = false)
     {
         var obj = Owners.CreateObject("board");
         obj.SetActive(false);
         var shape = obj.Add<BoxCollider>().Shape!;
+        shape.IsTrigger = trigger;
         shape.Configure(ShapeGeometry.Box(size, Vector3.One), Vector3.Zero, Quaternion.Identity);
         return shape;
     }
@@ -252,9 +320,10 @@ public class BodyMoveTests
     /// </summary>
     private sealed class Pile : IDisposable
     {
-        public Pile(bool staticPaddle = false, bool pusher = false)
+        public Pile(bool staticPaddle = false, bool pusher = false, bool triggers = false)
         {
             World = new JWorld { SolveMode = SolveMode.Deterministic };
+            if (triggers) World.DynamicTree.Filter = PhysicsWorld.PairFilter;
             var ground = World.CreateRigidBody();
             ground.AddShape(new BoxShape(20f, 1f, 20f));
             ground.Position = new JVector(0f, -0.5f, 0f);
@@ -270,6 +339,7 @@ public class BodyMoveTests
             }
             Paddle = World.CreateRigidBody();
             Paddle.AddShape(Shape(new Vector3(0.2f, 0.5f, 2f)), MassInertiaUpdateMode.Preserve);
+            if (triggers) Paddle.AddShape(Shape(new Vector3(1f, 1f, 1f), trigger: true), MassInertiaUpdateMode.Preserve);
             Paddle.MotionType = staticPaddle ? MotionType.Static : MotionType.Kinematic;
             Paddle.Position = new JVector(-4f, 0.3f, 0f);
             if (!pusher) return;
@@ -277,6 +347,13 @@ public class BodyMoveTests
             Pusher.AddShape(Shape(new Vector3(0.3f, 0.3f, 1.6f)), MassInertiaUpdateMode.Update);
             Pusher.EnableCcd = true;
             Pusher.Position = new JVector(3f, 0.15f, 0f);
+            if (!triggers) return;
+            // A trigger of its own on the bar, and one standing in the bar's way.
+            Pusher.AddShape(Shape(new Vector3(0.5f, 0.5f, 0.5f), trigger: true), MassInertiaUpdateMode.Preserve);
+            var gate = World.CreateRigidBody();
+            gate.AddShape(Shape(new Vector3(1f, 2f, 1f), trigger: true), MassInertiaUpdateMode.Preserve);
+            gate.MotionType = MotionType.Static;
+            gate.Position = new JVector(1.5f, 1f, 0f);
         }
 
         public JWorld World { get; }
@@ -284,6 +361,15 @@ public class BodyMoveTests
         public JVector[] Start { get; }
         public JBody Paddle { get; }
         public JBody? Pusher { get; }
+
+        private Jitter2.Collision.IDynamicTreeProxy[]? _shapes;
+
+        /// <summary>Where a tree's shape sits among the pile's shapes, alike in two piles built alike; -1 for none.</summary>
+        public int IndexOf(Jitter2.Collision.IDynamicTreeProxy? proxy)
+        {
+            _shapes ??= [.. World.RigidBodies.SelectMany(b => b.Shapes)];
+            return proxy is null ? -1 : Array.IndexOf(_shapes, proxy);
+        }
 
         public void Dispose() => World.Dispose();
 

@@ -123,6 +123,38 @@ public class MovingTriggerTests
     }
 
     [Fact]
+    public void TriggerHoppingPastWallsThatWentOrMovedBeforehand_MeetsTheOnesThere()
+    {
+        var scene = new PhysicsScene();
+        var walls = Enumerable.Range(0, 20).Select(i => scene.Box(new Vector3(2f * i, 0f, 1f), new Vector3(0.4f), name: $"wall{i}")).ToList();
+        scene.Step();
+        // Walls leave from the middle of the world's list and others take their places there; those are then moved or
+        // taken away in turn.
+        scene.World.Destroy(walls[2]);
+        scene.Step();
+        walls[19].Transform.Position = new Vector3(3f, 0f, 1f);
+        walls[10].SetActive(false);
+        scene.Step();
+        scene.World.Destroy(walls[18]);
+        walls[17].Transform.Position = new Vector3(0f, 0f, 30f);
+        scene.Step();
+        walls[10].SetActive(true);
+        var prop = scene.Box(new Vector3(-2f, 0f, 0f), new Vector3(0.5f, 0.5f, 2f), trigger: true, name: "prop");
+        PhysicsScene.Body(prop, kinematic: true);
+        var log = PhysicsScene.Listen(prop);
+
+        for (float x = -2f; x < 39f; x += 0.3f)
+        {
+            prop.Transform.Position = new Vector3(x, 0f, 0f);
+            scene.Step();
+        }
+
+        string[] expected = ["wall0", "wall1", "wall19", "wall3", "wall4", "wall5", "wall6", "wall7", "wall8", "wall9", "wall10", "wall11",
+            "wall12", "wall13", "wall14", "wall15", "wall16"];
+        Assert.Equal(expected, log.Entered.Select(c => c.Owner.Name));
+    }
+
+    [Fact]
     public void TriggerInACrowdLargerThanItKeeps_MeetsEveryone()
     {
         var scene = new PhysicsScene();

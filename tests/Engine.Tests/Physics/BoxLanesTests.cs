@@ -8,7 +8,7 @@ namespace WordDodge.Engine.Tests.Physics;
 /// <see cref="JBoundingBox.Disjoint"/> (when it fails after an upgrade, the library's test has changed) and a plain
 /// near test. Boxes are drawn on a coarse grid, so that many share an edge or a face exactly.
 /// </summary>
-public class MovingBoxesTests
+public class BoxLanesTests
 {
     private const float Slack = 1e-3f;
 
@@ -21,17 +21,17 @@ public class MovingBoxesTests
     public void EveryRun_PicksTheBoxesTheOneBoxTestsPick(int count, int seed)
     {
         var random = new Random(seed);
-        var boxes = new MovingBoxes();
+        var boxes = new BoxLanes();
         var kept = new JBoundingBox[count];
         for (int i = 0; i < count; i++) boxes.Add(kept[i] = Draw(random));
         int met = 0, near = 0;
         for (int trial = 0; trial < 5000; trial++)
         {
             var box = Draw(random);
-            for (int first = 0; first < count; first += MovingBoxes.Width)
+            for (int first = 0; first < count; first += BoxLanes.Width)
             {
                 uint meeting = boxes.Meeting(first, box), close = boxes.Near(first, box, Slack);
-                for (int lane = 0; lane < MovingBoxes.Width; lane++)
+                for (int lane = 0; lane < BoxLanes.Width; lane++)
                 {
                     int k = first + lane;
                     bool expectMeet = k < count && !JBoundingBox.Disjoint(kept[k], box);
@@ -49,7 +49,7 @@ public class MovingBoxesTests
     [Fact]
     public void BoxesAddedPastTheRoom_AreKept()
     {
-        var boxes = new MovingBoxes();
+        var boxes = new BoxLanes();
         boxes.Reserve(3);
         for (int i = 0; i < 20; i++) boxes.Add(new JBoundingBox(new JVector(i, 0f, 0f), new JVector(i + 0.5f, 1f, 1f)));
         var probe = new JBoundingBox(new JVector(17.2f, 0.2f, 0.2f), new JVector(17.3f, 0.3f, 0.3f));

@@ -5,11 +5,12 @@ using Jitter2.LinearMath;
 namespace WordDodge.Engine.Physics;
 
 /// <summary>
-/// The boxes of a step's moving shapes, one array per bound, so that a trigger's box is compared with eight of them
-/// at once. Each test gives, for a run of eight boxes from <c>first</c>, a bit per box that passes: the same boxes, by
-/// the same float comparisons, as the one-box tests it stands for.
+/// Boxes side by side, one array per bound, so that a trigger's box is compared with eight of them at once: the
+/// moving shapes' boxes of a step, and the static shapes' boxes. Each test gives, for a run of eight boxes from
+/// <c>first</c>, a bit per box that passes: the same boxes, by the same float comparisons, as the one-box tests it
+/// stands for.
 /// </summary>
-internal sealed class MovingBoxes
+internal sealed class BoxLanes
 {
     public const int Width = 8;
 
@@ -35,13 +36,30 @@ internal sealed class MovingBoxes
     public void Add(in JBoundingBox box)
     {
         if (Count == _minX.Length) Reserve(Math.Max(2 * Count, Width));
-        _minX[Count] = box.Min.X;
-        _minY[Count] = box.Min.Y;
-        _minZ[Count] = box.Min.Z;
-        _maxX[Count] = box.Max.X;
-        _maxY[Count] = box.Max.Y;
-        _maxZ[Count] = box.Max.Z;
         Count++;
+        Set(Count - 1, box);
+    }
+
+    public void Set(int index, in JBoundingBox box)
+    {
+        _minX[index] = box.Min.X;
+        _minY[index] = box.Min.Y;
+        _minZ[index] = box.Min.Z;
+        _maxX[index] = box.Max.X;
+        _maxY[index] = box.Max.Y;
+        _maxZ[index] = box.Max.Z;
+    }
+
+    /// <summary>Drops the box at <paramref name="index"/>; the last box takes its place.</summary>
+    public void RemoveAt(int index)
+    {
+        int last = --Count;
+        _minX[index] = _minX[last];
+        _minY[index] = _minY[last];
+        _minZ[index] = _minZ[last];
+        _maxX[index] = _maxX[last];
+        _maxY[index] = _maxY[last];
+        _maxZ[index] = _maxZ[last];
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public readonly struct CameraView
         Right = t.Right;
         Up = t.Up;
         Far = camera.Far;
+        Viewer = camera.Projection == Engine.Rendering.Projection.Orthographic ? new Vector4(-t.Forward, 0f) : new Vector4(Eye, 1f);
     }
 
     /// <summary>World to eye space, row-vector convention.</summary>
@@ -36,4 +37,10 @@ public readonly struct CameraView
     public Vector3 Up { get; }
 
     public float Far { get; }
+
+    /// <summary>
+    /// Where a face must turn to be seen: the eye (w = 1) for a perspective camera, the way back to an orthographic
+    /// one (w = 0). A face is seen when (its normal) · (xyz − w · a corner) is above zero.
+    /// </summary>
+    public Vector4 Viewer { get; }
 }

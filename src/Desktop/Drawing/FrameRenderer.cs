@@ -208,11 +208,11 @@ public sealed class FrameRenderer
                 _background, mask, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
             DrawFirstOpaque(world, meshes, mask, volume, view, key);
         }
-        else DrawMeshes(meshes, mask, volume, opaque: true);
+        else DrawMeshes(meshes, mask, volume, view, opaque: true);
         // The picture holds the shadows of its casters that lie on still ground.
         bool fromPicture = first && LastScenery.Plan != SceneryPlan.DrawAll;
         if (!inFront) _shadows.Draw(world, meshes, mask, fromPicture ? _shadowsInPicture : null);
-        DrawMeshes(meshes, mask, volume, opaque: false);
+        DrawMeshes(meshes, mask, volume, view, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
         if (first && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
         End3D();
@@ -227,7 +227,7 @@ public sealed class FrameRenderer
         if (_scenery is null || _scenery.IsBroken)
         {
             Raylib.ClearBackground(_background);
-            DrawMeshes(meshes, mask, volume, opaque: true);
+            DrawMeshes(meshes, mask, volume, view, opaque: true);
             return;
         }
         _still.Begin(key);
@@ -251,7 +251,7 @@ public sealed class FrameRenderer
                 _primitives.Recording = null;
                 LoadProjection(view.Projection * SceneryImage.UpsideDown);
                 Rlgl.SetCullFace(1);
-                QueueEntries(inPicture: true);
+                QueueEntries(inPicture: true, view.Viewer);
                 DrawQueued(opaque: true);
                 PaintShadows(world, mask);
                 Rlgl.DrawRenderBatchActive();
@@ -269,7 +269,7 @@ public sealed class FrameRenderer
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(_background);
         }
-        QueueEntries(inPicture: false);
+        QueueEntries(inPicture: false, view.Viewer);
         DrawQueued(opaque: true);
         LastScenery = (plan, _still.InPicture);
     }
@@ -284,19 +284,19 @@ public sealed class FrameRenderer
         _casters.Clear();
     }
 
-    private void QueueEntries(bool inPicture)
+    private void QueueEntries(bool inPicture, Vector4 viewer)
     {
         foreach (ref readonly var entry in _still.Entries)
-            if (entry.InPicture == inPicture) _primitives.Queue(entry.Placed);
+            if (entry.InPicture == inPicture) _primitives.Queue(entry.Placed, viewer);
     }
 
-    private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, bool opaque)
+    private void DrawMeshes(ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view, bool opaque)
     {
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A >= 1f != opaque || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
             // The face texture is looked up only for what is seen: a new letter's is made on its first sight.
-            if (_primitives.Add(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume)) _drawn++;
+            if (_primitives.Add(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume, view.Viewer)) _drawn++;
             else _culled++;
         }
         DrawQueued(opaque);

@@ -43,7 +43,14 @@ public sealed class MergedGeometry
     /// has them) in <paramref name="colour"/> (components 0 to 1). The normals are turned but not rescaled: the
     /// shader normalises them, as it would a model matrix's.
     /// </summary>
-    public void Append(UnitMesh unit, in Matrix4x4 model, Vector4 colour)
+    public void Append(UnitMesh unit, in Matrix4x4 model, Vector4 colour) => Append(unit, model, colour, null);
+
+    /// <summary>
+    /// As <see cref="Append(UnitMesh, in Matrix4x4, Vector4)"/>, but keeps only the triangles that face
+    /// <paramref name="viewer"/> (see <see cref="CameraView.Viewer"/>), when one is given: the rest would be culled
+    /// anyway, after the driver had set each of them up.
+    /// </summary>
+    public void Append(UnitMesh unit, in Matrix4x4 model, Vector4 colour, Vector4? viewer)
     {
         int first = VertexCount, count = unit.Positions.Length;
         Reserve(first + count, IndexCount + unit.Indices.Length);
@@ -57,11 +64,35 @@ public sealed class MergedGeometry
         }
         unit.TexCoords.AsSpan().CopyTo(_texCoords.AsSpan(first));
         _colours.AsSpan(first, count).Fill(packed);
-        var indices = unit.Indices;
-        int at = IndexCount;
-        for (int i = 0; i < indices.Length; i++) _indices[at + i] = (ushort)(indices[i] + first);
         VertexCount = first + count;
-        IndexCount = at + indices.Length;
+        if (viewer is { } seenFrom) AppendFacing(unit.Indices, first, seenFrom);
+        else
+        {
+            var indices = unit.Indices;
+            int at = IndexCount;
+            for (int i = 0; i < indices.Length; i++) _indices[at + i] = (ushort)(indices[i] + first);
+            IndexCount = at + indices.Length;
+        }
+    }
+
+    // The same test the rasteriser makes on screen, made in the world: the triangle's turn, seen from the eye
+    // (w = 1) or along the way back to an orthographic camera (w = 0), is the one front faces make.
+    private void AppendFacing(ushort[] indices, int first, Vector4 viewer)
+    {
+        var toward = new Vector3(viewer.X, viewer.Y, viewer.Z);
+        int at = IndexCount;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i] + first, b = indices[i + 1] + first, c = indices[i + 2] + first;
+            var p = _positions[a];
+            var turn = Vector3.Cross(_positions[b] - p, _positions[c] - p);
+            if (Vector3.Dot(turn, toward - viewer.W * p) <= 0f) continue;
+            _indices[at] = (ushort)a;
+            _indices[at + 1] = (ushort)b;
+            _indices[at + 2] = (ushort)c;
+            at += 3;
+        }
+        IndexCount = at;
     }
 
     /// <summary>A copy holding only what is in use, for replaying a frame's draw later.</summary>

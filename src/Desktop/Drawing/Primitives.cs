@@ -119,12 +119,13 @@ public sealed unsafe class Primitives
 
     /// <summary>
     /// Queues the renderer, with <paramref name="face"/> on its faces or in plain colour, unless
-    /// <paramref name="view"/> shows none of it. Returns whether it was queued.
+    /// <paramref name="view"/> shows none of it, with only its faces that turn to <paramref name="viewer"/>
+    /// (see <see cref="CameraView.Viewer"/>). Returns whether it was queued.
     /// </summary>
-    public bool Add(MeshRenderer renderer, Texture2D? face, in ViewVolume view)
+    public bool Add(MeshRenderer renderer, Texture2D? face, in ViewVolume view, Vector4 viewer)
     {
         if (!Place(renderer, face, view, out var placed)) return false;
-        Queue(placed);
+        Queue(placed, viewer);
         return true;
     }
 
@@ -153,19 +154,19 @@ public sealed unsafe class Primitives
         return true;
     }
 
-    /// <summary>Queues a placed renderer for the next <see cref="DrawQueued"/>.</summary>
-    public void Queue(in MeshPlacement placed)
+    /// <summary>Queues a placed renderer for the next <see cref="DrawQueued"/>, with only its faces that turn to <paramref name="viewer"/>.</summary>
+    public void Queue(in MeshPlacement placed, Vector4 viewer)
     {
         var (placement, size, colour, tier, texture) = (placed.Placement, placed.Size, placed.Colour, placed.Tier, placed.Texture);
         var scale = Matrix4x4.CreateScale(size);
         switch (placed.Shape)
         {
-            case MeshShape.Box: Queue(BoxMesh, scale * placement, colour, texture); break;
-            case MeshShape.Plane: Queue(PlaneMesh, scale * placement, colour, texture); break;
-            case MeshShape.Sphere: Queue(RoundMesh(Round.Sphere, tier), scale * placement, colour, texture); break;
-            case MeshShape.Cylinder: Queue(RoundMesh(Round.Cylinder, tier), scale * placement, colour, texture); break;
-            case MeshShape.Cone: Queue(RoundMesh(Round.Cone, tier), scale * placement, colour, texture); break;
-            case MeshShape.Capsule: QueueCapsule(size, placement, tier, colour, texture); break;
+            case MeshShape.Box: Queue(BoxMesh, scale * placement, colour, texture, viewer); break;
+            case MeshShape.Plane: Queue(PlaneMesh, scale * placement, colour, texture, viewer); break;
+            case MeshShape.Sphere: Queue(RoundMesh(Round.Sphere, tier), scale * placement, colour, texture, viewer); break;
+            case MeshShape.Cylinder: Queue(RoundMesh(Round.Cylinder, tier), scale * placement, colour, texture, viewer); break;
+            case MeshShape.Cone: Queue(RoundMesh(Round.Cone, tier), scale * placement, colour, texture, viewer); break;
+            case MeshShape.Capsule: QueueCapsule(size, placement, tier, colour, texture, viewer); break;
         }
     }
 
@@ -243,19 +244,19 @@ public sealed unsafe class Primitives
 
     private static int RoundMesh(Round shape, int tier) => FirstRound + (int)shape * Sides.Length + tier;
 
-    private void QueueCapsule(Vector3 size, Matrix4x4 placement, int tier, Vector4 colour, Texture2D texture)
+    private void QueueCapsule(Vector3 size, Matrix4x4 placement, int tier, Vector4 colour, Texture2D texture, Vector4 viewer)
     {
         float diameter = size.X;
         float middle = MathF.Max(0f, size.Y - diameter);
         var cap = Matrix4x4.CreateScale(diameter, diameter, size.Z);
-        if (middle > 0f) Queue(RoundMesh(Round.Tube, tier), Matrix4x4.CreateScale(diameter, middle, size.Z) * placement, colour, texture);
-        Queue(RoundMesh(Round.Hemisphere, tier), cap * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * placement, colour, texture);
+        if (middle > 0f) Queue(RoundMesh(Round.Tube, tier), Matrix4x4.CreateScale(diameter, middle, size.Z) * placement, colour, texture, viewer);
+        Queue(RoundMesh(Round.Hemisphere, tier), cap * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * placement, colour, texture, viewer);
         // Turned over (not mirrored, which would turn its faces inside out) for the lower end.
         Queue(RoundMesh(Round.Hemisphere, tier), Matrix4x4.CreateRotationX(MathF.PI) * cap * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * placement,
-            colour, texture);
+            colour, texture, viewer);
     }
 
-    private void Queue(int mesh, Matrix4x4 model, Vector4 colour, Texture2D texture)
+    private void Queue(int mesh, Matrix4x4 model, Vector4 colour, Texture2D texture, Vector4 viewer)
     {
         bool ground = mesh == PlaneMesh;
         long key = (ground ? 1L << 32 : 0L) | texture.Id;
@@ -273,7 +274,7 @@ public sealed unsafe class Primitives
             if (batch.Used == batch.Parts.Count) batch.Parts.Add(new MergedGeometry());
             batch.Used++;
         }
-        batch.Parts[batch.Used - 1].Append(unit, model, colour);
+        batch.Parts[batch.Used - 1].Append(unit, model, colour, viewer);
     }
 
     public void Unload()

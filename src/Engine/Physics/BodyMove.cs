@@ -27,6 +27,13 @@ internal static class BodyMove
     public const float Slack = 0.1f;
     public const float Lead = 4f;
 
+    // A trigger's place reaches further: the world's filter keeps no pair with a trigger, so a larger place adds no
+    // candidate pairs to the library's step, only a little to the walks of the tree. Its lead counts a move of at most
+    // MaxTriggerStep along each axis, so that a prop set back into its thrower's hand is not given the whole arena.
+    public const float TriggerSlack = 0.5f;
+    public const float TriggerLead = 32f;
+    public const float MaxTriggerStep = 1f;
+
     private static readonly Action<Jitter2.World, JBody, bool>? WakeNextStep = FindWake();
     private static readonly Action<JBody>? TurnInertia = Find<Action<JBody>>(typeof(JBody), "UpdateWorldInertia");
     private static readonly Func<Jitter2.World, float>? BoxStepTime =
@@ -144,7 +151,9 @@ internal static class BodyMove
         }
         ours.UpdateWorldBoundingBox(dt);
         if (tree.Nodes[((IDynamicTreeProxy)ours).NodePtr].ExpandedBox.Contains(ours.WorldBoundingBox)) return false;
-        ours.SetTreeReach(Slack, step * Lead);
+        if (ours.IsTrigger)
+            ours.SetTreeReach(TriggerSlack, Vector3.Clamp(step, new Vector3(-MaxTriggerStep), new Vector3(MaxTriggerStep)) * TriggerLead);
+        else ours.SetTreeReach(Slack, step * Lead);
         Reinsert(tree, ours, dt);
         ours.SetTreeReach(0f, Vector3.Zero);
         ours.UpdateWorldBoundingBox(dt);

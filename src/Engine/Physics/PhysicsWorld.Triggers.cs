@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
             Same(pair.OrientationA, qa) && Same(pair.PositionB, pb) && Same(pair.OrientationB, qb))
             return pair.Overlapping;
         if (!ShapeOverlap.TryDecide(a, b, qa, qb, pa, pb, out bool overlapping))
-            overlapping = NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+            overlapping = GeneralOverlap.Test(a, b, qa, qb, pa, pb);
         pair.A = a;
         pair.VersionA = a.Version;
         pair.VersionB = b.Version;

@@ -7,16 +7,17 @@ namespace WordDodge.Desktop.Drawing;
 /// An off-screen picture of the scenery, colour and depth, the size of the window: painted once, then copied onto
 /// the screen at the start of each frame in place of the clear, so that what moves is drawn over it with the depth
 /// test as if the scenery had just been drawn. The picture is painted upside down (<see cref="UpsideDown"/>) and
-/// turned over by the copy: a driver that keeps the window's rows top to bottom, as the software renderer does, then
-/// copies it row for row, far cheaper than the clear it replaces, where a copy the right way up would be a full-screen
-/// draw. That also takes buffers of the window's own formats, so <see cref="TryLoad"/> reads the window's depth
-/// format and gives null when it cannot match it (or the window is multisampled). A failed first copy turns the
+/// turned over by the copy, for a driver that keeps the window's rows top to bottom and could copy it row for row
+/// (the software renderer measured here draws the copy either way, at the same cost). A copy takes buffers of the
+/// window's own formats, so <see cref="TryLoad"/> reads the window's depth format and gives null when it cannot
+/// match it (or the window is multisampled). A failed first copy turns the
 /// picture off for good (<see cref="IsBroken"/>). Load with the window open; unload before it closes.
 /// </summary>
 public sealed class SceneryImage
 {
     private readonly F _gl;
-    // Nothing draws with the stencil, and copying it is the software renderer's slow path (~1 ms a frame).
+    // Nothing draws with the stencil; copying it turns the software renderer's copy into a memory copy that the
+    // frame's later draws wait for (~0.7 ms a frame).
     private const uint Copied = F.ColorBufferBit | F.DepthBufferBit;
 
     private readonly uint _depthFormat, _depthAttachment;

@@ -26,6 +26,30 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (HasStarted) World.RefreshCalls(this);
             if (value && Owner.ActiveInHierarchy) World.OnBehaviourEnabled(this);
+            OnEnabledChanged();
+        }
+    }
+
+    /// <summary>Right after <see cref="Enabled"/> flips, whoever flipped it; for waking what rests on this one's state.</summary>
+    protected virtual void OnEnabledChanged() { }
+
+    private bool _resting;
+
+    /// <summary>
+    /// A behaviour with nothing to do until something it watches changes may rest: while it rests it gets no
+    /// every-frame, after-frame or physics-step calls (nor a refit to the screen), and costs the frame nothing.
+    /// Whatever changes what it watches wakes it by setting this back; woken in the middle of a frame, it is still
+    /// called in that frame if its turn has not passed, as if it had been called all along and found work.
+    /// Trigger calls are not affected.
+    /// </summary>
+    protected bool Resting
+    {
+        get => _resting;
+        set
+        {
+            if (_resting == value) return;
+            _resting = value;
+            if (HasStarted) World.RefreshCalls(this);
         }
     }
 
@@ -43,6 +67,8 @@ public abstract class Behaviour : Component
     internal bool IsCalled { get; set; }
 
     internal bool CountsForRoom { get; set; }
+
+    internal bool IsResting => _resting;
 
     /// <summary>Once, when the component becomes live: after its scene is built, or when its object first becomes active.</summary>
     protected virtual void OnCreated() { }

@@ -254,13 +254,13 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Puts a behaviour into its call lists or takes it out, as it becomes live (started, enabled, not destroyed, on an
-    /// object active in the hierarchy) or stops being live. Runs at every change of any of these.
+    /// Puts a behaviour into its call lists or takes it out, as it becomes live (started, enabled, not resting, not
+    /// destroyed, on an object active in the hierarchy) or stops being live. Runs at every change of any of these.
     /// </summary>
     internal void RefreshCalls(Behaviour b)
     {
         if ((b.Calls & Calls.Listed) == 0) return;
-        bool live = b.HasStarted && b.Enabled && !b.IsDestroyed && b.Owner.ActiveInHierarchy;
+        bool live = b.HasStarted && b.Enabled && !b.IsResting && !b.IsDestroyed && b.Owner.ActiveInHierarchy;
         if (live == b.IsCalled) return;
         b.IsCalled = live;
         if ((b.Calls & Calls.Frame) != 0) Set(_frameCalls, b, live);

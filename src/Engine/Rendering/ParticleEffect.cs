@@ -63,6 +63,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Restarts the effect: clears its particles, then emits a burst of <see cref="Count"/> or starts a stream at <see cref="Rate"/>.</summary>
     public void Play()
     {
+        Resting = false;
         _autoPlayPending = false;
         _alive = 0;
         _emitDebt = 0f;
@@ -86,8 +87,13 @@ public sealed class ParticleEffect : Behaviour
     protected override void OnAfterFrame()
     {
         if (_autoPlayPending) Play();
-        // A burst long over, or an effect never played: nothing lives and nothing comes.
-        if (_alive == 0 && !_emitting) return;
+        // A burst long over, or an effect never played: nothing lives and nothing comes until it plays again, so it
+        // rests till then.
+        if (_alive == 0 && !_emitting)
+        {
+            Resting = true;
+            return;
+        }
         Simulate(Time.FrameTime);
     }
 
@@ -177,6 +183,7 @@ public sealed class ParticleEffect : Behaviour
             // An effect added during play, or whose settings grew, gets its pool here rather than at its first play.
             EnsureCapacity();
             _autoPlayPending = PlayOnStart;
+            if (_autoPlayPending) Resting = false;
         }
         else Clear();
     }

@@ -15,6 +15,10 @@ public sealed class RoutineRunner
 
     private readonly World _world;
     private readonly List<RoutineRun> _routines = [];
+    // Beside each run, the earliest game time at which it may go on: most routines wait out seconds, and the frame
+    // passes over them reading this array alone instead of each run. Minus infinity for one that is looked at
+    // every frame (it waits for another routine, or for the next frame).
+    private double[] _due = new double[16];
     private readonly Stack<RoutineRun> _spare = new();
     private readonly List<DelayedCall> _calls = [];
     private bool _hasFinished;
@@ -31,6 +35,7 @@ public sealed class RoutineRunner
     {
         while (_spare.Count < MinSpareRuns) _spare.Push(new RoutineRun());
         _routines.EnsureCapacity(_routines.Count + MinSpareRuns);
+        RoomForDueTimes();
         // Every run record may be handed back at once.
         _spare.EnsureCapacity(_routines.Count + _spare.Count);
         _calls.EnsureCapacity(_calls.Count + MinRoomForCalls);
@@ -63,8 +68,9 @@ public sealed class RoutineRunner
         var run = _spare.Count > 0 ? _spare.Pop() : new RoutineRun();
         run.Begin(owner, steps);
         _routines.Add(run);
+        RoomForDueTimes();
         var handle = new Routine(owner, run);
-        Advance(run);
+        Advance(run, _routines.Count - 1);
         return handle;
     }
 
@@ -120,6 +126,7 @@ public sealed class RoutineRunner
         // Routines started during this pass have already run their first step and wait for a later frame.
         for (int i = 0; i < _routines.Count; i++)
         {
+            if (now + Slack < _due[i]) continue;
             var r = _routines[i];
             if (!r.IsRunning || r.LastStepFrame >= frame) continue;
             if (r.IsWaiting)
@@ -127,7 +134,7 @@ public sealed class RoutineRunner
                 if (r.WaitingFor.IsRunning) continue;
             }
             else if (now + Slack < r.ResumeAt) continue;
-            Advance(r);
+            Advance(r, i);
         }
 
         for (int i = 0; i < _calls.Count; i++)
@@ -160,7 +167,11 @@ public sealed class RoutineRunner
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning) _routines[kept++] = r;
+            if (r.IsRunning)
+            {
+                _due[kept] = _due[i];
+                _routines[kept++] = r;
+            }
             else
             {
                 r.Retire();
@@ -170,7 +181,20 @@ public sealed class RoutineRunner
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
-    private void Advance(RoutineRun routine)
+    // Grows with the list of runs, which keeps room in hand in play.
+    private void RoomForDueTimes()
+    {
+        if (_due.Length < _routines.Capacity) Array.Resize(ref _due, _routines.Capacity);
+    }
+
+    // Steps the run at index, and notes beside it when it may go on.
+    private void Advance(RoutineRun routine, int index)
+    {
+        Step(routine);
+        _due[index] = routine.IsWaiting ? double.NegativeInfinity : routine.ResumeAt;
+    }
+
+    private void Step(RoutineRun routine)
     {
         routine.LastStepFrame = _world.Clock.FrameCount;
         routine.IsWaiting = false;

@@ -86,6 +86,7 @@ public sealed class GamePlayManager : Behaviour
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
         RoutineSteps.Reserve(_scheduleSpares, _scheduleStep ??= ScheduleStep, nameof(tmpIEnum), 1);
+        RoutineSteps.Reserve(_winSpares, _winStep ??= WinStep, nameof(Win), 1);
         if (Prefs.HasKey(SavedKeys.GameManage) && Prefs.GetString(SavedKeys.GameManage) == SavedKeys.Restart) Continue();
     }
 
@@ -231,11 +232,22 @@ public sealed class GamePlayManager : Behaviour
     }
 
     /// <summary>Logs the win and shows the win screen 2.5 s later.</summary>
-    public IEnumerator Win()
+    public IEnumerator Win() => RoutineSteps.Take(_winSpares, _winStep ??= WinStep, nameof(Win));
+
+    // The win begins in a frame of play; its steps are made with the level, so that frame allocates nothing.
+    private readonly Stack<RoutineSteps> _winSpares = new(1);
+    private Func<RoutineSteps, bool>? _winStep;
+
+    private bool WinStep(RoutineSteps steps)
     {
-        Log.Write(WinLogLine);
-        yield return Wait.Seconds(WinScreenDelay);
+        if (steps.Stage == 0)
+        {
+            Log.Write(WinLogLine);
+            steps.Stage = 1;
+            return steps.Pause(Wait.Seconds(WinScreenDelay));
+        }
         UIManager.Instance.winScreenObj.SetActive(true);
+        return steps.End();
     }
 
     private void ReportFewThrowersOnce()

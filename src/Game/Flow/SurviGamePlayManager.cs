@@ -99,6 +99,8 @@ public sealed class SurviGamePlayManager : Behaviour
         tmpcharacterAnimLists.EnsureCapacity(characterAnimLists.Count);
         tmpcharacterAnimLists2.EnsureCapacity(2);
         _playSchedule = tmpIEnum();
+        RoutineSteps.Reserve(_winStagingSpares, _winStagingStep ??= WinStagingStep, nameof(TakeDamage), 1);
+        RoutineSteps.Reserve(_winSpares, _winStep ??= WinStep, nameof(Win), 1);
         if (Prefs.HasKey(SavedKeys.SurviGameManage) && Prefs.GetString(SavedKeys.SurviGameManage) == SavedKeys.Start)
         {
             spgm = true;
@@ -183,33 +185,54 @@ public sealed class SurviGamePlayManager : Behaviour
     /// still active it ends. Otherwise the saved environment advances and the victory is staged, the win effects
     /// following half a second later.
     /// </summary>
-    public IEnumerator TakeDamage()
-    {
-        if (!player1.ActiveInHierarchy || AI_1.ActiveInHierarchy || AI_2.ActiveInHierarchy || AI_3.ActiveInHierarchy) yield break;
-
-        Log.Write(WinLogLine);
-        Prefs.SetInt(SavedKeys.EnvNo, Prefs.GetInt(SavedKeys.EnvNo) + 1);
-        if (Prefs.GetInt(SavedKeys.EnvNo) > 1) Prefs.SetInt(SavedKeys.EnvNo, 0);
-
-        var spot = WinPosiiton.Transform;
-        Tweens.MoveTo(player1, spot.Position, WinSpotMoveTime);
-        win = true;
-        player1.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        player1.Get<Animator>()!.Play(CharacterAnimations.Win);
-        gameOver = true;
-        var camera = FindWithTag(GameTags.MainCamera) ?? throw new MissingObjectException("No main camera.");
-        Tweens.MoveTo(camera, victoryCamera, CameraMoveTime);
-        Required(playernxttxt, nameof(playernxttxt)).offset = VictoryTagOffset;
-
-        yield return Wait.Seconds(WinEffectsDelay);
-        for (int i = 0; i < Winparticle.Length; i++) Winparticle[i].SetActive(true);
-    }
+    public IEnumerator TakeDamage() => RoutineSteps.Take(_winStagingSpares, _winStagingStep ??= WinStagingStep, nameof(TakeDamage));
 
     /// <summary>The win-screen routine: the survival level's win card 2.5 s later.</summary>
-    public IEnumerator Win()
+    public IEnumerator Win() => RoutineSteps.Take(_winSpares, _winStep ??= WinStep, nameof(Win));
+
+    // The round ends in a frame of play; the steps of its two routines are made with the level, so that frame
+    // allocates nothing.
+    private readonly Stack<RoutineSteps> _winStagingSpares = new(1);
+    private readonly Stack<RoutineSteps> _winSpares = new(1);
+    private Func<RoutineSteps, bool>? _winStagingStep;
+    private Func<RoutineSteps, bool>? _winStep;
+
+    private bool WinStagingStep(RoutineSteps steps)
     {
-        yield return Wait.Seconds(WinScreenDelay);
+        if (steps.Stage == 0)
+        {
+            if (!player1.ActiveInHierarchy || AI_1.ActiveInHierarchy || AI_2.ActiveInHierarchy || AI_3.ActiveInHierarchy) return steps.End();
+
+            Log.Write(WinLogLine);
+            Prefs.SetInt(SavedKeys.EnvNo, Prefs.GetInt(SavedKeys.EnvNo) + 1);
+            if (Prefs.GetInt(SavedKeys.EnvNo) > 1) Prefs.SetInt(SavedKeys.EnvNo, 0);
+
+            var spot = WinPosiiton.Transform;
+            Tweens.MoveTo(player1, spot.Position, WinSpotMoveTime);
+            win = true;
+            player1.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            player1.Get<Animator>()!.Play(CharacterAnimations.Win);
+            gameOver = true;
+            var camera = FindWithTag(GameTags.MainCamera) ?? throw new MissingObjectException("No main camera.");
+            Tweens.MoveTo(camera, victoryCamera, CameraMoveTime);
+            Required(playernxttxt, nameof(playernxttxt)).offset = VictoryTagOffset;
+
+            steps.Stage = 1;
+            return steps.Pause(Wait.Seconds(WinEffectsDelay));
+        }
+        for (int i = 0; i < Winparticle.Length; i++) Winparticle[i].SetActive(true);
+        return steps.End();
+    }
+
+    private bool WinStep(RoutineSteps steps)
+    {
+        if (steps.Stage == 0)
+        {
+            steps.Stage = 1;
+            return steps.Pause(Wait.Seconds(WinScreenDelay));
+        }
         (World.Services.Get<SurvivalScreens>() ?? throw new MissingObjectException("No survival screens.")).ShowWin();
+        return steps.End();
     }
 
     private IPlayerState Player =>

@@ -48,10 +48,25 @@ public sealed class Throwableobj : Behaviour
     /// <summary>The survival level's victory staging; nothing reads it.</summary>
     public TempPlayerwin? tmpwin;
 
+    // The looks resting on this flight's state, woken when it is switched on; room for the one look a prop has.
+    private readonly List<Tumble> _restingLooks = new(1);
+
     protected override void OnCreated()
     {
         rigid = Owner.Get<RigidBody>();
         parent = Transform.Parent;
+    }
+
+    internal void WakeOnThrow(Tumble look)
+    {
+        if (!_restingLooks.Contains(look)) _restingLooks.Add(look);
+    }
+
+    protected override void OnEnabledChanged()
+    {
+        if (!Enabled) return;
+        for (int i = 0; i < _restingLooks.Count; i++) _restingLooks[i].Wake();
+        _restingLooks.Clear();
     }
 
     /// <summary>Shows the trail.</summary>

@@ -5,7 +5,8 @@ namespace WordDodge.Game.Hazards;
 
 /// <summary>
 /// Spins a prop's look (a child of the prop, so the prop's own forward axis, its flight direction, stays put)
-/// while the prop flies, and squares it up again when the prop is back in the hand.
+/// while the prop flies, and squares it up again when the prop is back in the hand. Squared up in the hand, it rests
+/// until its flight is switched on again; nothing else turns a prop's look.
 /// </summary>
 public sealed class Tumble : Behaviour
 {
@@ -18,7 +19,16 @@ public sealed class Tumble : Behaviour
     protected override void OnFrame()
     {
         if (flight is null) return;
-        if (flight.Enabled) Transform.RotateLocal(degreesPerSecond * Time.FrameTime);
-        else if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+        if (flight.Enabled)
+        {
+            Transform.RotateLocal(degreesPerSecond * Time.FrameTime);
+            return;
+        }
+        if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+        flight.WakeOnThrow(this);
+        Resting = true;
     }
+
+    /// <summary>Its flight began: it spins from this frame on, at its turn.</summary>
+    internal void Wake() => Resting = false;
 }

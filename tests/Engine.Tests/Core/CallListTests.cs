@@ -164,17 +164,81 @@ public class CallListTests
         Assert.Equal(["a", "b", "c"], journal);
     }
 
+    // b wakes one of a, b, c (resting since the frame before) in its call, or makes one rest; the waking and the
+    // resting take effect at the behaviour's turn, as for a switch.
+    [Theory]
+    [InlineData("", "c", new[] { "a", "b", "c" }, new[] { "a", "b", "c" })]
+    [InlineData("", "a", new[] { "b", "c" }, new[] { "a", "b", "c" })]
+    [InlineData("c", "", new[] { "a", "b" }, new[] { "a", "b" })]
+    [InlineData("a", "", new[] { "a", "b", "c" }, new[] { "b", "c" })]
+    [InlineData("b", "", new[] { "a", "b", "c" }, new[] { "a", "c" })]
+    public void RestingAndWakingInTheMiddleOfAWalk_TakeEffectAtTheBehavioursTurn(string rests, string wakes, string[] thatFrame, string[] next)
+    {
+        var journal = new List<string>();
+        var all = new Dictionary<string, Switcher>();
+        var world = TestWorlds.Started(w =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                all[name] = w.CreateObject(name).Add<Switcher>();
+                all[name].Name = name;
+                all[name].Journal = journal;
+            }
+        });
+        world.Step(TestWorlds.Frame);
+        if (wakes.Length > 0) all[wakes].Rest(true);
+        world.Step(TestWorlds.Frame);
+        journal.Clear();
+
+        all["b"].Rests = rests.Length > 0 ? all[rests] : null;
+        all["b"].Wakes = wakes.Length > 0 ? all[wakes] : null;
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(thatFrame, journal);
+
+        journal.Clear();
+        all["b"].Rests = all["b"].Wakes = null;
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(next, journal);
+    }
+
+    [Fact]
+    public void ARestingBehaviour_StaysOutOfTheFrameThroughBeingSwitchedOffAndOn_UntilWoken()
+    {
+        Switcher? s = null;
+        var journal = new List<string>();
+        var world = TestWorlds.Started(w => s = w.CreateObject("s").Add<Switcher>());
+        s!.Name = "s";
+        s.Journal = journal;
+        world.Step(TestWorlds.Frame);
+        s.Rest(true);
+
+        s.Enabled = false;
+        s.Owner.SetActive(false);
+        s.Owner.SetActive(true);
+        s.Enabled = true;
+        world.StepFrames(3, TestWorlds.Frame);
+        Assert.Equal(["s"], journal);
+
+        s.Rest(false);
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(["s", "s"], journal);
+    }
+
     private sealed class Switcher : Behaviour
     {
         public string Name = "";
         public List<string> Journal = [];
-        public Switcher? Off, On;
+        public Switcher? Off, On, Rests, Wakes;
+
+        public void Rest(bool rest) => Resting = rest;
 
         protected override void OnFrame()
         {
             Journal.Add(Name);
             if (Off is not null) Off.Enabled = false;
             if (On is not null) On.Enabled = true;
+            Rests?.Rest(true);
+            Wakes?.Rest(false);
         }
     }
 }

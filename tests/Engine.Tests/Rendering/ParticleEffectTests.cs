@@ -274,4 +274,59 @@ public class ParticleEffectTests
 
         Assert.Equal(10 * Frame, effect.Particles[0].Age, 0.001f);
     }
+
+    // A burst that has died out leaves the frame; played again, it must age in that very frame whenever its own
+    // after-frame turn is still to come, as it did while it stayed in the frame.
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    public void BurstOver_PlayedAgainDuringAFrame_AgesInThatFrameIfItsTurnIsStillToCome(bool playerMadeFirst, bool inAfterFrame, int framesAged)
+    {
+        PlaysOnce? player = null;
+        if (playerMadeFirst) player = _world.CreateObject("Player").Add<PlaysOnce>();
+        var effect = MakeEffect(e =>
+        {
+            e.Count = 5;
+            e.Lifetime = 0.2f;
+        });
+        player ??= _world.CreateObject("Player").Add<PlaysOnce>();
+        player.Effect = effect;
+        player.InAfterFrame = inAfterFrame;
+        _world.StepSeconds(0.5, Frame);
+        Assert.False(effect.IsPlaying);
+
+        player.Armed = true;
+        _world.Step(Frame);
+        Assert.Equal(5, effect.AliveCount);
+        Assert.Equal(framesAged * Frame, effect.Particles[0].Age);
+
+        _world.Step(Frame);
+        Assert.Equal((framesAged + 1) * Frame, effect.Particles[0].Age, 1e-6f);
+    }
+
+    private sealed class PlaysOnce : Behaviour
+    {
+        public ParticleEffect? Effect;
+        public bool InAfterFrame;
+        public bool Armed;
+
+        protected override void OnFrame()
+        {
+            if (!InAfterFrame) Fire();
+        }
+
+        protected override void OnAfterFrame()
+        {
+            if (InAfterFrame) Fire();
+        }
+
+        private void Fire()
+        {
+            if (!Armed) return;
+            Armed = false;
+            Effect!.Play();
+        }
+    }
 }

@@ -187,4 +187,51 @@ public class RoutineTests
     {
         while (true) yield return Wait.Seconds(seconds);
     }
+
+    // Routines of many lengths end at different times, so the runner's list closes up under the waiting ones again
+    // and again, while new ones join from inside other routines' steps: each timed step must still come in the first
+    // frame whose game time reaches its wait.
+    [Fact]
+    public void ManyRoutinesWaitingApart_EachStepComesInTheFirstFrameItIsDue_AsOthersEndAndJoin()
+    {
+        Clocked? c = null;
+        var world = TestWorlds.Started(w => c = w.CreateObject("clocked").Add<Clocked>());
+        var clocked = c!;
+        float[] waits = [0.05f, 0.13f, 0.3f, 0.07f, 0.011f, 0.5f, 0.02f, 0.2f];
+        for (int i = 0; i < waits.Length; i++) clocked.StartRoutine(clocked.Timed(waits[i], 3 + (i * 5) % 11, spawnEvery: i % 3 == 0 ? 4 : 0));
+        world.StepSeconds(6);
+
+        Assert.True(clocked.Steps.Count > 60, $"only {clocked.Steps.Count} steps");
+        Assert.Contains(clocked.Steps, s => s.Spawned);
+        foreach (var step in clocked.Steps)
+        {
+            if (step.Due is not { } due) continue;
+            Assert.True(clocked.TimeAt[step.Frame] + 1e-6 >= due, $"a step due at {due} came early, in frame {step.Frame}");
+            double before = clocked.TimeAt.TryGetValue(step.Frame - 1, out var t) ? t : double.NegativeInfinity;
+            Assert.True(before + 1e-6 < due, $"a step due at {due} came late, in frame {step.Frame}");
+        }
+        Assert.Equal(0, world.FaultCount);
+    }
+
+    private sealed class Clocked : Behaviour
+    {
+        public readonly record struct Step(long Frame, double? Due, bool Spawned);
+
+        public readonly List<Step> Steps = [];
+        public readonly Dictionary<long, double> TimeAt = [];
+
+        protected override void OnFrame() => TimeAt[World.Clock.FrameCount] = World.Clock.GameTime;
+
+        public IEnumerator Timed(float seconds, int count, int spawnEvery, bool spawned = false)
+        {
+            Steps.Add(new Step(World.Clock.FrameCount, null, spawned));
+            for (int i = 0; i < count; i++)
+            {
+                double due = World.Clock.GameTime + seconds;
+                if (spawnEvery > 0 && i % spawnEvery == spawnEvery - 1) StartRoutine(Timed(seconds * 1.7f, 4, 0, spawned: true));
+                yield return Wait.Seconds(seconds);
+                Steps.Add(new Step(World.Clock.FrameCount, due, spawned));
+            }
+        }
+    }
 }

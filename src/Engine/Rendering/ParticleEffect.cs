@@ -52,11 +52,26 @@ public sealed class ParticleEffect : Behaviour
     private float _emitDebt;
     private bool _autoPlayPending;
 
+    // Colour and size follow from a particle's age alone, so they are worked out when someone looks rather than
+    // every frame: the first _ageing particles have moved on since their last colour and size, from the settings
+    // the last frame saw (kept here, so that settings changed since do not leak in); those emitted since keep the
+    // colour and size they were born with, as they would have until the next frame.
+    private int _ageing;
+    private Vector4 _fromColor, _colorChange;
+    private float _fromSize, _sizeChange;
+
     /// <summary>True while the effect emits or any of its particles lives; false once a burst has died out.</summary>
     public bool IsPlaying => _emitting || _alive > 0;
 
     /// <summary>The live particles, valid until the effect next changes.</summary>
-    public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _alive);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            ComeOfAge();
+            return _pool.AsSpan(0, _alive);
+        }
+    }
 
     public int AliveCount => _alive;
 
@@ -66,6 +81,7 @@ public sealed class ParticleEffect : Behaviour
         Resting = false;
         _autoPlayPending = false;
         _alive = 0;
+        _ageing = 0;
         _emitDebt = 0f;
         bool stream = Rate > 0f;
         EnsureCapacity();
@@ -82,6 +98,7 @@ public sealed class ParticleEffect : Behaviour
     {
         _emitting = false;
         _alive = 0;
+        _ageing = 0;
     }
 
     protected override void OnAfterFrame()
@@ -107,10 +124,10 @@ public sealed class ParticleEffect : Behaviour
         int alive = _alive;
         // A life's change of colour and size, once: each particle's is then a multiply and an add, four lanes at once
         // for the colour, rounded just as a lerp of each channel.
-        var color = Unsafe.BitCast<Color, Vector4>(Color);
-        var colorChange = Unsafe.BitCast<Color, Vector4>(EndColor) - color;
-        float size = Size;
-        float sizeChange = endSize - 1f;
+        _fromColor = Unsafe.BitCast<Color, Vector4>(Color);
+        _colorChange = Unsafe.BitCast<Color, Vector4>(EndColor) - _fromColor;
+        _fromSize = Size;
+        _sizeChange = endSize - 1f;
         for (int i = 0; i < alive; i++)
         {
             ref var p = ref pool[i];
@@ -124,11 +141,9 @@ public sealed class ParticleEffect : Behaviour
             }
             p.Velocity += fall;
             p.Position += p.Velocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Color = Unsafe.BitCast<Vector4, Color>(color + colorChange * t);
-            p.Size = size * (1f + sizeChange * t);
         }
         _alive = alive;
+        _ageing = alive;
 
         if (!_emitting) return;
         _emitDebt += Rate * dt;
@@ -137,6 +152,25 @@ public sealed class ParticleEffect : Behaviour
             _emitDebt -= 1f;
             if (_alive < _pool.Length && lifetime > 0f) Emit();
         }
+    }
+
+    // Brings the colour and size of the particles that aged since they were last worked out up to date.
+    private void ComeOfAge()
+    {
+        if (_ageing == 0) return;
+        var pool = _pool;
+        var color = _fromColor;
+        var colorChange = _colorChange;
+        float size = _fromSize;
+        float sizeChange = _sizeChange;
+        for (int i = 0; i < _ageing; i++)
+        {
+            ref var p = ref pool[i];
+            float t = p.Age / p.Lifetime;
+            p.Color = Unsafe.BitCast<Vector4, Color>(color + colorChange * t);
+            p.Size = size * (1f + sizeChange * t);
+        }
+        _ageing = 0;
     }
 
     private void Emit()

@@ -329,4 +329,46 @@ public class ParticleEffectTests
             Effect!.Play();
         }
     }
+
+    // Colour and size are worked out when someone looks at the particles: however seldom that is, and whatever the
+    // settings did in between, they must be what working them out every frame would have left.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(45)]
+    public void ColourAndSize_LookedAtSeldom_AreThoseOfAnEffectLookedAtEveryFrame(int lookEvery)
+    {
+        void Configure(ParticleEffect e)
+        {
+            e.Rate = 50f;
+            e.Lifetime = 0.4f;
+            e.Color = new Color(1f, 0.5f, 0.25f, 1f);
+            e.EndColor = new Color(0.1f, 0.9f, 0.3f, 0f);
+            e.Size = 0.7f;
+            e.EndSizeFactor = 0.15f;
+        }
+        var everyFrame = MakeEffect(Configure);
+        var seldom = MakeEffect(Configure);
+
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            _world.Step(Frame);
+            var reference = everyFrame.Particles.ToArray();
+            // Settings changed between frames: particles already out keep the colour the last frame gave them.
+            if (frame % 17 == 0)
+            {
+                everyFrame.Color = seldom.Color = new Color(0.2f, 0.2f, frame / 120f, 1f);
+                everyFrame.EndSizeFactor = seldom.EndSizeFactor = frame / 60f;
+            }
+            if (frame % lookEvery != 0 && frame % 17 != 0) continue;
+            var seen = seldom.Particles;
+            Assert.Equal(reference.Length, seen.Length);
+            for (int i = 0; i < seen.Length; i++)
+            {
+                Assert.Equal(reference[i].Age, seen[i].Age);
+                Assert.Equal(reference[i].Color, seen[i].Color);
+                Assert.Equal(reference[i].Size, seen[i].Size);
+            }
+        }
+    }
 }

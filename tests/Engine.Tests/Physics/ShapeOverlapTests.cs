@@ -8,7 +8,7 @@ namespace WordDodge.Engine.Tests.Physics;
 /// <summary>The quick answer for boxes and spheres against the library's general shape test, which it stands in for.</summary>
 public class ShapeOverlapTests
 {
-    private readonly World _owners = new([]);
+    private readonly TestShapes _shapes = new();
 
     [Theory]
     [InlineData("box", "box")]
@@ -70,32 +70,9 @@ public class ShapeOverlapTests
         Assert.False(ShapeOverlap.TryDecide(capsule, box, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(5f, 0f, 0f), out _));
     }
 
-    private ColliderShape Shape(ShapeKind kind, Random random)
-    {
-        var size = new Vector3(0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f);
-        var offset = random.Next(3) == 0 ? new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0f) : Vector3.Zero;
-        var rotation = random.Next(3) == 0 ? (Quaternion)Turn(random) : Quaternion.Identity;
-        return Shape(kind, size, offset, rotation);
-    }
+    private ColliderShape Shape(ShapeKind kind, Random random) => _shapes.Random(kind, random);
 
-    private ColliderShape Shape(ShapeKind kind, Vector3 size, Vector3 offset = default, Quaternion? rotation = null)
-    {
-        var obj = _owners.CreateObject("shape");
-        obj.SetActive(false);
-        var shape = obj.Add<SphereCollider>().Shape!;
-        var geometry = kind switch
-        {
-            ShapeKind.Box => ShapeGeometry.Box(size, Vector3.One),
-            ShapeKind.Sphere => ShapeGeometry.Sphere(size.X / 2f, Vector3.One),
-            _ => ShapeGeometry.Capsule(size.X / 2f, size.Y, Vector3.One),
-        };
-        shape.Configure(geometry, offset, rotation ?? Quaternion.Identity);
-        return shape;
-    }
+    private ColliderShape Shape(ShapeKind kind, Vector3 size, Vector3 offset = default, Quaternion? rotation = null) => _shapes.Make(kind, size, offset, rotation);
 
-    private static JQuaternion Turn(Random random)
-    {
-        var q = new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
-        return Quaternion.Normalize(q);
-    }
+    private static JQuaternion Turn(Random random) => TestShapes.Turn(random);
 }

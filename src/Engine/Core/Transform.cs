@@ -50,6 +50,9 @@ public sealed class Transform
 
     private int _changeCount;
 
+    /// <summary>Told of every change counted in <see cref="ChangeCount"/>; one a transform.</summary>
+    internal IPoseWatcher? PoseWatcher { get; set; }
+
     /// <summary>
     /// Grows whenever this object or one below it is made part of or taken out of the hierarchy, shown, hidden,
     /// destroyed, or gains or loses a component: what lays out a subtree need not look again when this holds.
@@ -287,6 +290,7 @@ public sealed class Transform
     {
         _changeCount++;
         _world.PoseChanges++;
+        PoseWatcher?.PoseChanged();
         for (var w = _watches; w is not null; w = w.Next) w.Raise();
         if (_dirty) return;
         _dirty = true;

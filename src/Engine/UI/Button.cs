@@ -23,7 +23,7 @@ public sealed class Button : Behaviour
     /// </summary>
     public bool IsDefault;
 
-    // The canvas layout that last found this button on screen.
+    // The canvas's gathering of buttons that last found this button on screen.
     private Canvas? _laidOutBy;
     private int _layoutStamp;
 
@@ -35,7 +35,7 @@ public sealed class Button : Behaviour
 
     /// <summary>Whether a press could land on it now: active, enabled, interactable and on screen in its canvas's last layout.</summary>
     public bool IsClickable =>
-        Interactable && IsActiveAndEnabled && _laidOutBy is { } canvas && canvas.IsShowing && canvas.LayoutStamp == _layoutStamp;
+        Interactable && IsActiveAndEnabled && _laidOutBy is { } canvas && canvas.IsShowing && canvas.ButtonsStamp == _layoutStamp;
 
     /// <summary>
     /// Calls the bound operation, as a click does. A missing target or operation, or an exception inside the
@@ -66,7 +66,7 @@ public sealed class Button : Behaviour
     {
         _laidOutBy = canvas;
         LaidOutRect = rect;
-        _layoutStamp = canvas.LayoutStamp;
+        _layoutStamp = canvas.ButtonsStamp;
     }
 
     private Action<Component>? Resolve(out string? problem)

@@ -11,7 +11,9 @@ namespace WordDodge.Engine.UI;
 /// after-frame calls of components created before it). A change of the screen size, its camera, or the hierarchy
 /// below it (an object shown, hidden, made, destroyed or moved under another parent, a component added or removed)
 /// lays out the whole canvas; a change of one rectangle's anchors, pivot, position, size, scale or pose, or of its
-/// row's spacing, lays out that rectangle and everything below it. A resized window is right by the next frame.
+/// row's spacing, lays out that rectangle and everything below it; rectangles, rows and the transforms of laid
+/// rectangles tell the canvas of such changes as they happen, so a frame without one costs next to nothing. A
+/// resized window is right by the next frame.
 /// Each laid-out rectangle's object is also posed in the world: at the point of the canvas plane
 /// (<see cref="PlaneDistance"/> in front of <see cref="Camera"/>) drawn at the rectangle's centre, turned like the
 /// camera. Inactive objects and everything below them are skipped: not laid out, not drawn, not clickable.
@@ -33,6 +35,10 @@ public sealed class Canvas : Behaviour
     private readonly List<CanvasElement> _elements = [];
     private readonly List<Laid> _laid = [];
     private readonly List<Button> _buttons = [];
+    // Indices of the laid rectangles told of a change since the last layout, each once.
+    private readonly List<int> _moved = [];
+    // Set while this canvas lays out: the poses it writes itself are no change to follow.
+    private bool _laying;
     // Where the next laid-out rectangle goes in the lists: their end in a whole layout, the place of the first
     // rectangle of a subtree laid out again.
     private int _next;
@@ -54,12 +60,29 @@ public sealed class Canvas : Behaviour
     /// <summary>The whole screen as the last layout saw it, in pixels.</summary>
     public Rect ScreenRect => new(0f, 0f, _laidOutWidth, _laidOutHeight);
 
+    /// <summary>Counts this canvas's layouts, whole or of some rectangles.</summary>
     internal int LayoutStamp { get; private set; }
+
+    // Counts the gatherings of clickable buttons, which a layout that moved no button skips.
+    internal int ButtonsStamp { get; private set; }
 
     internal List<Button> LaidOutButtons => _buttons;
 
     /// <summary>Lays out every rectangle below the canvas now. Any time; the canvas also does it after every frame.</summary>
     public void LayoutNow()
+    {
+        _laying = true;
+        try
+        {
+            LayOutWhole();
+        }
+        finally
+        {
+            _laying = false;
+        }
+    }
+
+    private void LayOutWhole()
     {
         var screen = World.Screen;
         _laidOutWidth = screen.SafeWidth;
@@ -68,6 +91,7 @@ public sealed class Canvas : Behaviour
         ReserveRoom();
         _elements.Clear();
         _laid.Clear();
+        _moved.Clear();
         _next = 0;
 
         var whole = ScreenRect;
@@ -80,14 +104,24 @@ public sealed class Canvas : Behaviour
             LaidAt(0).End = _next;
         }
         LayChildren(Transform, whole, layout);
-        // Taken after posing: the poses written here count as seen.
         _inputs = InputsNow();
-        TakeChanges(0, _laid.Count);
+        LayoutStamp++;
         CollectButtons();
     }
 
+    // Told by a laid rectangle (or its row, or its object's pose) that it changed: laid out again after the frame.
+    // A rectangle that has left this layout, or was moved by the layout itself, is no news.
+    internal void NoteMoved(RectTransform rect, int index)
+    {
+        if (_laying || index >= _laid.Count) return;
+        ref var laid = ref LaidAt(index);
+        if (laid.Rect != rect || laid.Moved) return;
+        laid.Moved = true;
+        _moved.Add(index);
+    }
+
     // After a frame: the whole canvas again when the screen, camera or hierarchy changed; otherwise each rectangle
-    // that changed, with everything below it, and nothing when nothing did.
+    // that told of a change, with everything below it, and nothing when none did.
     private void LayOutWhatChanged()
     {
         if (!InputsNow().Same(in _inputs))
@@ -95,28 +129,50 @@ public sealed class Canvas : Behaviour
             LayoutNow();
             return;
         }
-        bool any = false;
-        for (int i = 0; i < _laid.Count;)
+        if (_moved.Count == 0) return;
+        _laying = true;
+        try
         {
-            // Read in place: the records are large, and most frames only look at them.
+            LayOutMoved();
+        }
+        finally
+        {
+            _laying = false;
+        }
+    }
+
+    private void LayOutMoved()
+    {
+        // In drawing order, so that a rectangle laid out with its parent's subtree is not laid out twice.
+        if (_moved.Count > 1) _moved.Sort();
+        bool buttons = false;
+        int covered = 0;
+        for (int k = 0; k < _moved.Count; k++)
+        {
+            int i = _moved[k];
+            if (i < covered) continue;
             ref readonly var laid = ref LaidAt(i);
-            if (!laid.Differs())
-            {
-                i++;
-                continue;
-            }
             // The canvas's own rectangle places its children's row: only a whole layout redoes that.
             int end = laid.End;
             if (laid.At.IsOwn || !LayAgain(i))
             {
-                LayoutNow();
+                LayOutWhole();
                 return;
             }
-            any = true;
-            i = end;
+            buttons |= HasButton(i, end);
+            covered = end;
         }
-        if (!any) return;
-        CollectButtons();
+        _moved.Clear();
+        LayoutStamp++;
+        // Buttons elsewhere kept their places, so the clickable ones stay as they were.
+        if (buttons) CollectButtons();
+    }
+
+    private bool HasButton(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+            if (_elements[i].Button is not null) return true;
+        return false;
     }
 
     // Lays out the rectangle at index and its subtree where the last layout put them; false if the subtree no longer
@@ -127,9 +183,7 @@ public sealed class Canvas : Behaviour
         var element = _elements[index];
         _next = index;
         LaySubtree(laid.Rect, new Parts(true, laid.Rect, laid.Layout, element.Image, element.Text, element.Button), laid.At);
-        if (_next != laid.End) return false;
-        TakeChanges(index, _next);
-        return true;
+        return _next == laid.End;
     }
 
     // Room for every rectangle below the canvas, shown or hidden, so that a screen first shown in the middle of play
@@ -144,6 +198,7 @@ public sealed class Canvas : Behaviour
         Count(Transform, ref rects, ref buttons);
         _elements.EnsureCapacity(rects);
         _laid.EnsureCapacity(rects);
+        _moved.EnsureCapacity(rects);
         _buttons.EnsureCapacity(buttons);
 
         static void Count(Transform t, ref int rects, ref int buttons)
@@ -158,20 +213,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    // The poses written by the layout count as seen.
-    private void TakeChanges(int from, int to)
-    {
-        for (int i = from; i < to; i++)
-        {
-            ref var laid = ref LaidAt(i);
-            laid.Change = laid.Rect.Transform.ChangeCount;
-        }
-    }
-
     // Every layout, whole or in part, makes the buttons it finds on screen the clickable ones, in drawing order.
     private void CollectButtons()
     {
-        LayoutStamp++;
+        ButtonsStamp++;
         _buttons.Clear();
         var whole = ScreenRect;
         for (int i = 0; i < _elements.Count; i++)
@@ -270,7 +315,8 @@ public sealed class Canvas : Behaviour
         rect.ScreenRect = area;
         Pose(rect.Transform, area.Center);
         var element = new CanvasElement(rect, parts.Image, parts.Text, parts.Button, scale);
-        var laid = Laid.Of(rect, parts.Layout, at);
+        var laid = new Laid(rect, parts.Layout, at, -1);
+        rect.LaidOutBy(this, _next);
         if (_next == _elements.Count)
         {
             _elements.Add(element);
@@ -334,21 +380,9 @@ public sealed class Canvas : Behaviour
 
     private ref Laid LaidAt(int index) => ref CollectionsMarshal.AsSpan(_laid)[index];
 
-    // What the layout read of one rectangle (and of the row it lays out, if any), its pose as the layout left it,
-    // where its parent put it, and the end of its subtree in the lists (one past its last rectangle below it).
-    private record struct Laid(RectTransform Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position,
-        Vector2 Size, int Change, HorizontalLayout? Layout, Vector4 Row, Placement At, int End)
-    {
-        public static Laid Of(RectTransform rect, HorizontalLayout? layout, Placement at) => new(rect, rect.AnchorMin, rect.AnchorMax,
-            rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, -1, layout, RowOf(layout), at, -1);
-
-        public readonly bool Differs() => Rect.AnchorMin != AnchorMin || Rect.AnchorMax != AnchorMax || Rect.Pivot != Pivot ||
-                                 Rect.AnchoredPosition != Position || Rect.SizeDelta != Size || Rect.Transform.ChangeCount != Change ||
-                                 (Layout is not null && RowOf(Layout) != Row);
-
-        private static Vector4 RowOf(HorizontalLayout? layout) =>
-            layout is null ? default : new Vector4(layout.Spacing, layout.ChildWidth, layout.ChildHeight, layout.Padding);
-    }
+    // One laid-out rectangle, the row it lays out (if any), where its parent put it, the end of its subtree in the
+    // lists (one past its last rectangle below it), and whether it told of a change since.
+    private record struct Laid(RectTransform Rect, HorizontalLayout? Layout, Placement At, int End, bool Moved = false);
 
     // What the layout needs of one object, found in a single pass over its components.
     private readonly record struct Parts(bool LaidOut, RectTransform? Rect, HorizontalLayout? Layout, Image? Image, Text? Text, Button? Button)

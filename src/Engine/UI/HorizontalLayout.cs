@@ -7,15 +7,36 @@ namespace WordDodge.Engine.UI;
 /// </summary>
 public sealed class HorizontalLayout : Component
 {
-    public float Spacing = 10f;
+    private float _spacing = 10f;
+    private float _childWidth = 150f;
+    private float _childHeight = 150f;
+    private float _padding;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
 
     /// <summary>Size of each child in canvas units; children larger than the row are shrunk to fit.</summary>
-    public float ChildWidth = 150f;
+    public float ChildWidth
+    {
+        get => _childWidth;
+        set => Set(ref _childWidth, value);
+    }
 
-    public float ChildHeight = 150f;
+    public float ChildHeight
+    {
+        get => _childHeight;
+        set => Set(ref _childHeight, value);
+    }
 
     /// <summary>Room kept free at the left and right ends of the row, in canvas units.</summary>
-    public float Padding;
+    public float Padding
+    {
+        get => _padding;
+        set => Set(ref _padding, value);
+    }
 
     /// <summary>The pixel rectangle of slot <paramref name="index"/> of <paramref name="count"/> in a row laid out in <paramref name="row"/>.</summary>
     public Rect Slot(Rect row, int count, int index, float scale)
@@ -35,5 +56,22 @@ public sealed class HorizontalLayout : Component
         }
         var centre = row.Center;
         return new Rect(centre.X - length * 0.5f + index * (width + spacing), centre.Y - height * 0.5f, width, height);
+    }
+
+    // The row is laid out with the rectangle on its object.
+    private void Set(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        if (!IsDestroyed) Owner.Get<RectTransform>()?.Moved();
+    }
+
+    private protected override void CopyStateFrom(Component source)
+    {
+        var from = (HorizontalLayout)source;
+        _spacing = from._spacing;
+        _childWidth = from._childWidth;
+        _childHeight = from._childHeight;
+        _padding = from._padding;
     }
 }

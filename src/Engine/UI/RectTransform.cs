@@ -9,13 +9,48 @@ namespace WordDodge.Engine.UI;
 /// anchor point (the anchors' rectangle at the pivot's fraction); the size is the anchors' span plus
 /// <see cref="SizeDelta"/>. A rectangle placed by a <see cref="HorizontalLayout"/> takes its slot instead.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IPoseWatcher
 {
-    public Vector2 AnchorMin = new(0.5f, 0.5f);
-    public Vector2 AnchorMax = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition;
-    public Vector2 SizeDelta = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    // The canvas that last laid this rectangle out and where, told of every change that moves it; stale once the
+    // rectangle leaves that layout, which the canvas sees and ignores.
+    private Canvas? _laidBy;
+    private int _laidAt;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>
     /// Where the rectangle was last laid out, in screen pixels from the bottom-left corner (x, y, width, height).
@@ -58,7 +93,36 @@ public sealed class RectTransform : Component
     /// <summary>The pixel inside <paramref name="parent"/> that the anchored position is measured from.</summary>
     public Vector2 AnchorPixel(Rect parent) => parent.Min + (AnchorMin + (AnchorMax - AnchorMin) * Pivot) * parent.Size;
 
-    private protected override void CopyStateFrom(Component source) => ScreenRect = ((RectTransform)source).ScreenRect;
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Moved();
+    }
+
+    /// <summary>Its canvas lays it out again after the frame.</summary>
+    internal void Moved() => _laidBy?.NoteMoved(this, _laidAt);
+
+    // Its object's pose or scale changed: the layout reads the scale and owns the pose.
+    void IPoseWatcher.PoseChanged() => Moved();
+
+    internal void LaidOutBy(Canvas canvas, int index)
+    {
+        _laidBy = canvas;
+        _laidAt = index;
+        Transform.PoseWatcher = this;
+    }
+
+    private protected override void CopyStateFrom(Component source)
+    {
+        var from = (RectTransform)source;
+        _anchorMin = from._anchorMin;
+        _anchorMax = from._anchorMax;
+        _pivot = from._pivot;
+        _anchoredPosition = from._anchoredPosition;
+        _sizeDelta = from._sizeDelta;
+        ScreenRect = from.ScreenRect;
+    }
 }
 
 /// <summary>A rectangle in pixels: left, bottom, width, height.</summary>

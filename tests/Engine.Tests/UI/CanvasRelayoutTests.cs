@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using WordDodge.Engine.UI;
 
 namespace WordDodge.Engine.Tests.UI;
@@ -89,14 +90,7 @@ public class CanvasRelayoutTests
     [InlineData("two rectangles")]
     public void ARectangleLaidOutAgain_LeavesEverythingAsAWholeLayoutWould(string change)
     {
-        var ui = new InterfaceFixture(400, 800);
-        var card = ui.AddRect("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
-        var badge = ui.AddRect("Badge", new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(30f, 30f), card.Transform);
-        ui.AddRect("Dot", new Vector2(0f, 0f), new Vector2(4f, 4f), new Vector2(6f, 6f), badge.Transform);
-        var rowRect = ui.AddRect("Row", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
-        var row = rowRect.Owner.Add<HorizontalLayout>();
-        var cell = ui.AddRect("Cell A", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
-        ui.AddRect("Cell B", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        var (ui, card, badge, row, cell) = BuildNested();
         var button = ui.AddButton("Go", new Vector2(200f, 700f), new Vector2(80f, 40f), ui.AddCounter());
         var buttonRect = button.Owner.Get<RectTransform>()!;
         if (change == "button back on screen") buttonRect.AnchoredPosition = new Vector2(-500f, 700f);
@@ -132,6 +126,123 @@ public class CanvasRelayoutTests
         Assert.Equal(whole, partly);
     }
 
+    // Every public setting of a rectangle and of a row, found by reflection so that a new one is covered too.
+    private static IEnumerable<string> SettingNames() =>
+        from type in new[] { typeof(RectTransform), typeof(HorizontalLayout) }
+        from property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+        where property.SetMethod is { IsPublic: true }
+        select $"{type.Name}.{property.Name}";
+
+    public static TheoryData<string> Settings() => new(SettingNames());
+
+    [Fact]
+    public void LayoutSettings_AreAllProperties_SoNoWriteGoesUnseen()
+    {
+        // A public field would be written without telling the canvas, and the layout would miss it.
+        Assert.Empty(typeof(RectTransform).GetFields(BindingFlags.Instance | BindingFlags.Public));
+        Assert.Empty(typeof(HorizontalLayout).GetFields(BindingFlags.Instance | BindingFlags.Public));
+        Assert.Superset(new HashSet<string>
+        {
+            "RectTransform.AnchorMin", "RectTransform.AnchorMax", "RectTransform.Pivot", "RectTransform.AnchoredPosition",
+            "RectTransform.SizeDelta", "HorizontalLayout.Spacing", "HorizontalLayout.ChildWidth", "HorizontalLayout.ChildHeight",
+            "HorizontalLayout.Padding",
+        }, SettingNames().ToHashSet());
+    }
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void EverySetting_WrittenInPlay_IsLaidOutAsAWholeLayoutWould(string setting)
+    {
+        var (ui, _, badge, row, _) = BuildNested();
+        ui.Settle();
+        ui.Step();
+        var before = Snapshot(ui.Canvas);
+
+        var (typeName, name) = (setting[..setting.IndexOf('.')], setting[(setting.IndexOf('.') + 1)..]);
+        object target = typeName == nameof(RectTransform) ? badge : row;
+        var property = target.GetType().GetProperty(name)!;
+        property.SetValue(target, property.GetValue(target) switch
+        {
+            Vector2 v => v + new Vector2(0.125f, -0.25f) * (name.StartsWith("Anchor") || name == "Pivot" ? 1f : 40f),
+            float f => f + 17f,
+            var other => throw new InvalidOperationException($"{setting}: no test value for {other?.GetType().Name}"),
+        });
+        ui.Step();
+        var partly = Snapshot(ui.Canvas);
+        ui.Canvas.LayoutNow();
+
+        Assert.NotEqual(before, partly);
+        Assert.Equal(Snapshot(ui.Canvas), partly);
+    }
+
+    [Fact]
+    public void ACopiedRectangleAndRow_KeepTheirSettings()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var rowRect = ui.AddRect("Row", new Vector2(0.25f, 0.75f), new Vector2(3f, -4f), new Vector2(300f, 60f));
+        rowRect.Pivot = new Vector2(0.2f, 0.9f);
+        rowRect.AnchorMax = new Vector2(0.5f, 0.8f);
+        var row = rowRect.Owner.Add<HorizontalLayout>();
+        (row.Spacing, row.ChildWidth, row.ChildHeight, row.Padding) = (3f, 40f, 50f, 6f);
+        ui.AddRect("Cell", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        ui.Settle();
+
+        var copy = ui.World.Copy(rowRect.Owner, ui.Canvas.Transform);
+        ui.Step();
+
+        var rect = copy.Get<RectTransform>()!;
+        var copiedRow = copy.Get<HorizontalLayout>()!;
+        Assert.Equal((rowRect.AnchorMin, rowRect.AnchorMax, rowRect.Pivot, rowRect.AnchoredPosition, rowRect.SizeDelta),
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta));
+        Assert.Equal((3f, 40f, 50f, 6f), (copiedRow.Spacing, copiedRow.ChildWidth, copiedRow.ChildHeight, copiedRow.Padding));
+        Assert.Equal(rowRect.ScreenRect, rect.ScreenRect);
+        Assert.Equal(rowRect.Owner.Transform.GetChild(0).Owner.Get<RectTransform>()!.ScreenRect,
+            copy.Transform.GetChild(0).Owner.Get<RectTransform>()!.ScreenRect);
+    }
+
+    [Fact]
+    public void ARectangleThatLeftTheLayout_NoLongerMovesTheOneInItsPlace()
+    {
+        // The hidden rectangle still names the place it had; the rectangle laid there now must not be disturbed.
+        var ui = new InterfaceFixture(400, 800);
+        var first = ui.AddRect("First", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f));
+        ui.AddRect("Second", new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(20f, 20f));
+        ui.Settle();
+        first.Owner.SetActive(false);
+        ui.Step();
+        int stamp = ui.Canvas.LayoutStamp;
+
+        first.AnchoredPosition += new Vector2(30f, 0f);
+        first.Transform.LocalScale = new Vector3(2f);
+        ui.Step();
+
+        Assert.Equal(stamp, ui.Canvas.LayoutStamp);
+    }
+
+    [Fact]
+    public void ANestedCanvas_FollowsARectangleOfTheOuterOneThatCarriesIt()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var holder = ui.AddRect("Holder", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        var inner = ui.World.CreateObject("Inner", holder.Transform);
+        inner.SetActive(false);
+        var innerCanvas = inner.Add<Canvas>();
+        innerCanvas.Camera = ui.Camera;
+        inner.SetActive(true);
+        var label = ui.AddRect("Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f), inner.Transform);
+        ui.Settle();
+        ui.Step();
+        var before = label.Transform.Position;
+        int stamp = innerCanvas.LayoutStamp;
+
+        // The outer canvas puts its rectangle back on the plane, which drags the inner canvas's label along.
+        holder.Transform.Position += new Vector3(0f, 0f, 3f);
+        ui.Step();
+
+        Assert.True(innerCanvas.LayoutStamp > stamp, "the inner canvas did not lay out again");
+        Assert.Equal(before, label.Transform.Position);
+    }
+
     // Every laid-out rectangle's place and pose, and which buttons are clickable, as one comparable text.
     private static string Snapshot(Canvas canvas)
     {
@@ -143,6 +254,20 @@ public class CanvasRelayoutTests
         }
         foreach (var b in canvas.LaidOutButtons) lines.Add($"clickable {b.Owner.Name} {b.IsClickable}");
         return string.Join("\n", lines);
+    }
+
+    // A card with a badge with a dot, and a row of two cells; the default cells overfill the row, so its padding shows.
+    private static (InterfaceFixture Ui, RectTransform Card, RectTransform Badge, HorizontalLayout Row, RectTransform Cell) BuildNested()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var card = ui.AddRect("Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+        var badge = ui.AddRect("Badge", new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(30f, 30f), card.Transform);
+        ui.AddRect("Dot", new Vector2(0f, 0f), new Vector2(4f, 4f), new Vector2(6f, 6f), badge.Transform);
+        var rowRect = ui.AddRect("Row", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 60f));
+        var row = rowRect.Owner.Add<HorizontalLayout>();
+        var cell = ui.AddRect("Cell A", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        ui.AddRect("Cell B", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), rowRect.Transform);
+        return (ui, card, badge, row, cell);
     }
 
     private static (InterfaceFixture Ui, RectTransform Rect, HorizontalLayout Row) Build()

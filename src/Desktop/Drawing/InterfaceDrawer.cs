@@ -90,17 +90,15 @@ public sealed class InterfaceDrawer
         }
     }
 
-    /// <summary>Lets the sheet go and gives the library back its own texture for shapes.</summary>
     public void Unload()
     {
         if (_sheet.Id == 0) return;
-        Raylib.SetShapesTexture(default, default);
         Raylib.UnloadTexture(_sheet);
         _sheet = default;
     }
 
-    // Boxes drawn by the library take their colour from the sheet's white block, so that they and the shapes' pictures
-    // share one texture, and so one draw. Smaller copies keep the edges smooth where a shape is drawn small.
+    // Smaller copies keep the edges smooth where a shape is drawn small. Boxes keep the library's one-pixel white
+    // texture: a filtered read of the sheet for every pixel of a large box costs more than the draw it would save.
     private void LoadSheet()
     {
         var sprites = _sprites ??= ShapeSprites.Build();
@@ -113,8 +111,6 @@ public sealed class InterfaceDrawer
         _sheet = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_sheet, TextureFilter.Trilinear);
-        var (x, y, size) = ShapeSprites.White;
-        Raylib.SetShapesTexture(_sheet, new Rectangle(x, y, size, size));
     }
 
     /// <summary>Draws what the canvases since the last call batched, and culls back faces again.</summary>

@@ -5,10 +5,9 @@ namespace WordDodge.Desktop.Drawing;
 
 /// <summary>
 /// The interface's filled shapes (hearts, half hearts, the star, the circle) as one sheet of white pictures with
-/// smooth edges, and a white block for plain and rounded boxes: every image of a canvas is then a quad of one texture,
-/// so they go out in one draw. A shape drawn as a fan of thin triangles has stair-stepped edges, and a software
-/// renderer pays for setting up each of those triangles, however small. Built on the CPU, on any thread, from the
-/// same outlines the fans had (<see cref="InterfaceDrawer.FanOf"/>).
+/// smooth edges, each drawn as one quad in its image's colour. A shape drawn as a fan of thin triangles has
+/// stair-stepped edges, and a software renderer pays for setting up each of those triangles, however small. Built on
+/// the CPU, on any thread, from the same outlines the fans had (<see cref="InterfaceDrawer.FanOf"/>).
 /// </summary>
 public sealed class ShapeSprites
 {
@@ -20,12 +19,12 @@ public sealed class ShapeSprites
 
     public const int Cell = Inside + 2 * Margin;
 
-    /// <summary>The shapes with a picture, in the sheet's order from the left; the white block follows them.</summary>
+    /// <summary>The shapes with a picture, in the sheet's order from the left.</summary>
     public static readonly ImageShape[] Shapes = [ImageShape.Heart, ImageShape.HeartLeft, ImageShape.HeartRight, ImageShape.Star, ImageShape.Circle];
 
     private ShapeSprites(byte[] rgba) => Rgba = rgba;
 
-    public static int Width => Cell * (Shapes.Length + 1);
+    public static int Width => Cell * Shapes.Length;
 
     public static int Height => Cell;
 
@@ -38,12 +37,6 @@ public sealed class ShapeSprites
         int index = Array.IndexOf(Shapes, shape);
         return index < 0 ? null : (index * Cell + Margin, Margin, Inside);
     }
-
-    /// <summary>
-    /// A few pixels in the middle of the white block: what boxes take their colour from. Well inside it, so that even a
-    /// filtered read from a smaller copy of the sheet finds only white.
-    /// </summary>
-    public static (int X, int Y, int Size) White => (Shapes.Length * Cell + Cell / 2 - 1, Cell / 2 - 1, 2);
 
     public static ShapeSprites Build()
     {
@@ -62,12 +55,6 @@ public sealed class ShapeSprites
                     rgba[at + 3] = (byte)MathF.Round(Coverage(fan, point, Inside) * 255f);
                 }
         });
-        for (int y = 0; y < Cell; y++)
-            for (int x = 0; x < Cell; x++)
-            {
-                int at = (y * Width + Shapes.Length * Cell + x) * 4;
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = rgba[at + 3] = 255;
-            }
         return new ShapeSprites(rgba);
     }
 

@@ -38,7 +38,7 @@ public class ShapeSpritesTests
     }
 
     [Fact]
-    public void Margins_AreClear_AndTheWhiteBlockIsOpaqueRoundWhereBoxesReadIt()
+    public void Margins_AreClear()
     {
         for (int s = 0; s < ShapeSprites.Shapes.Length; s++)
             for (int y = 0; y < ShapeSprites.Cell; y++)
@@ -47,11 +47,6 @@ public class ShapeSpritesTests
                     bool margin = Math.Min(Math.Min(x, y), Math.Min(ShapeSprites.Cell - 1 - x, ShapeSprites.Cell - 1 - y)) < ShapeSprites.Margin - 1;
                     if (margin) Assert.Equal(0, Alpha(s * ShapeSprites.Cell + x, y));
                 }
-        var (wx, wy, wsize) = ShapeSprites.White;
-        // A filtered read of a copy a sixteenth the size still lands on white.
-        for (int y = wy - 7; y < wy + wsize + 7; y++)
-            for (int x = wx - 7; x < wx + wsize + 7; x++)
-                Assert.Equal(255, Alpha(x, y));
     }
 
     // Fans are seen whole from their centre: a point is inside when it lies in one of the fan's triangles.

@@ -31,6 +31,9 @@ public sealed class Transform
     // world pose of anything below it comes up through here.
     private IDeferredPose? _owedPose;
 
+    // The live bodies and colliders on this object, told of every change so that the physics need not ask.
+    private Physics.PoseWatch? _watches;
+
     internal Transform(SceneObject owner)
     {
         Owner = owner;
@@ -254,6 +257,29 @@ public sealed class Transform
         if (_owedPose == owner) _owedPose = null;
     }
 
+    /// <summary>Whether a pose is owed here: a look at the pose may change it.</summary>
+    internal bool OwesPose => _owedPose is not null;
+
+    /// <summary>Has <paramref name="watch"/> raised whenever <see cref="ChangeCount"/> grows, until <see cref="Unwatch"/>.</summary>
+    internal void Watch(Physics.PoseWatch watch)
+    {
+        watch.Next = _watches;
+        _watches = watch;
+    }
+
+    internal void Unwatch(Physics.PoseWatch watch)
+    {
+        if (_watches == watch) _watches = watch.Next;
+        else
+            for (var w = _watches; w is not null; w = w.Next)
+                if (w.Next == watch)
+                {
+                    w.Next = watch.Next;
+                    break;
+                }
+        watch.Next = null;
+    }
+
     // Every look at or change of the pose comes through here first.
     private void Settle()
     {
@@ -265,6 +291,7 @@ public sealed class Transform
         _changeCount++;
         _world.PoseChanges++;
         PoseWatcher?.PoseChanged();
+        for (var w = _watches; w is not null; w = w.Next) w.Raise();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -49,6 +49,7 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal bool QueuedForResolve;
     internal int SeenChange;
+    internal readonly PoseWatch Watch = new();
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 

@@ -61,9 +61,11 @@ public sealed partial class PhysicsWorld
         body.SyncedRotation = t.Rotation;
         native.Position = body.SyncedPosition;
         native.Orientation = body.SyncedRotation;
-        body.SeenChange = t.ChangeCount;
         body.Bind(native);
         _bodies.Add(body);
+        _bodyMoves.Add(body.Watch);
+        t.Watch(body.Watch);
+        See(body.Watch, t, ref body.SeenChange);
 
         // Colliders on this object and below it may belong to this body now.
         _scratchColliders.Clear();
@@ -85,7 +87,11 @@ public sealed partial class PhysicsWorld
             Queue(c);
         }
         ReleaseNative(native);
-        _bodies.Remove(body);
+        int index = body.Watch.Index;
+        body.Transform.Unwatch(body.Watch);
+        _bodies.RemoveAt(index);
+        _bodyMoves.RemoveAt(index, body.Watch);
+        for (int i = index; i < _bodies.Count; i++) _bodies[i].Watch.Index = i;
     }
 
     internal void Register(Collider collider)
@@ -94,6 +100,8 @@ public sealed partial class PhysicsWorld
         collider.PhysicsId = _nextColliderId++;
         collider.Shape ??= new ColliderShape(collider);
         _colliders.Add(collider);
+        _colliderMoves.Add(collider.Watch);
+        collider.Transform.Watch(collider.Watch);
         if (collider.IsTrigger) _triggers.Add(collider);
         _ = Simulation;
         Queue(collider);
@@ -104,7 +112,11 @@ public sealed partial class PhysicsWorld
         if (!collider.IsLive) return;
         Detach(collider);
         collider.PhysicsId = 0;
-        _colliders.Remove(collider);
+        int index = collider.Watch.Index;
+        collider.Transform.Unwatch(collider.Watch);
+        _colliders.RemoveAt(index);
+        _colliderMoves.RemoveAt(index, collider.Watch);
+        for (int i = index; i < _colliders.Count; i++) _colliders[i].Watch.Index = i;
         if (collider.IsTrigger) _triggers.Remove(collider);
     }
 
@@ -186,7 +198,7 @@ public sealed partial class PhysicsWorld
         collider.Body = body;
         shape.Neighbours.Forget();
         if (body is null) StaticChanged(shape);
-        collider.SeenChange = collider.Transform.ChangeCount;
+        See(collider.Watch, collider.Transform, ref collider.SeenChange);
         body?.RefreshMass();
     }
 

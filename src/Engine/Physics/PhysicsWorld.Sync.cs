@@ -13,21 +13,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only the ones whose flags are raised can have moved; the rest are not looked at at all.
+        for (int i = _bodyMoves.Next(0); i >= 0; i = _bodyMoves.Next(i + 1))
         {
             var body = _bodies[i];
             var t = body.Transform;
-            if (t.ChangeCount == body.SeenChange) continue;
-            body.SeenChange = t.ChangeCount;
+            if (!See(body.Watch, t, ref body.SeenChange)) continue;
             PushPose(body.Native!, t, ref body.SyncedPosition, ref body.SyncedRotation);
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = _colliderMoves.Next(0); i >= 0; i = _colliderMoves.Next(i + 1))
         {
             var c = _colliders[i];
             if (c.Native is null) continue;
             var t = c.Transform;
-            if (t.ChangeCount == c.SeenChange) continue;
-            c.SeenChange = t.ChangeCount;
+            if (!See(c.Watch, t, ref c.SeenChange)) continue;
             // A new parent also counts as a move; it may have put the collider under another body or none.
             if (FindBody(c) != c.Body)
             {
@@ -38,6 +37,36 @@ public sealed partial class PhysicsWorld
             RefreshGeometry(c);
         }
         if (_unresolved.Count > 0) ResolvePending();
+    }
+
+    /// <summary>
+    /// For tests: how many live bodies and colliders have a lowered flag although a look at their transform would
+    /// tell something new (the push would miss them), and how many flags are lowered at all.
+    /// </summary>
+    internal int MissedMoves(out int lowered)
+    {
+        int missed = 0;
+        lowered = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodyMoves.IsRaised(i) && ++lowered > 0 && Tells(_bodies[i].Transform, _bodies[i].SeenChange)) missed++;
+        for (int i = 0; i < _colliders.Count; i++)
+            if (!_colliderMoves.IsRaised(i) && ++lowered > 0 && Tells(_colliders[i].Transform, _colliders[i].SeenChange)) missed++;
+        return missed;
+
+        static bool Tells(Transform t, int seen) => t.OwesPose || t.ChangeCount != seen;
+    }
+
+    /// <summary>
+    /// Notes the transform's change count as seen and lowers the watch's flag (reading the count writes any pose
+    /// owed there first); true when the count differs from the one seen before.
+    /// </summary>
+    private static bool See(PoseWatch watch, Transform t, ref int seenChange)
+    {
+        int count = t.ChangeCount;
+        watch.Flags!.Lower(watch.Index);
+        if (count == seenChange) return false;
+        seenChange = count;
+        return true;
     }
 
     /// <summary>Moves the body to the transform's pose; true when it moved.</summary>
@@ -91,10 +120,10 @@ public sealed partial class PhysicsWorld
             var t = body.Transform;
             t.Position = position;
             t.Rotation = rotation;
-            body.SeenChange = t.ChangeCount;
+            See(body.Watch, t, ref body.SeenChange);
             var attached = body.Attached;
             for (int k = 0; k < attached.Count; k++)
-                if (attached[k].Transform == t) attached[k].SeenChange = t.ChangeCount;
+                if (attached[k].Transform == t) See(attached[k].Watch, t, ref attached[k].SeenChange);
             carries |= t.ChildCount > 0;
         }
         return carries;

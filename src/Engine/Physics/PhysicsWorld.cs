@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _triggers = [];
+    // Which of them may have moved since the last push, in the same order.
+    private readonly MovedFlags _bodyMoves = new(), _colliderMoves = new();
 
     internal PhysicsWorld(World world) => _world = world;
 

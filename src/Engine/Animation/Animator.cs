@@ -45,6 +45,16 @@ public sealed class Animator : Behaviour, IDeferredPose
     private readonly ParameterList<FloatParameter> _floats = new(4);
     private readonly ParameterList<bool> _bools = new(1);
     private HashSet<(string Kind, string Name)>? _reported;
+    // How many booleans are true: most frames have none, and the table need not be looked through.
+    private int _trueBools;
+    // Facts about the locomotion that only change with the state played or the parameters added: whether it covers
+    // the state, and the count of float parameters at which none of them was one of its drivers.
+    private AnimatorLocomotion? _coveredBy, _undrivenBy;
+    private string? _coverState;
+    private bool _covers;
+    private int _undrivenAt;
+    // The count of float parameters, kept here so that the check above does not reach into the list.
+    private int _floatCount;
 
     // Null until something plays: the table's first state then.
     private string? _state;
@@ -118,6 +128,7 @@ public sealed class Animator : Behaviour, IDeferredPose
             return;
         }
         ref var p = ref _floats.GetOrAdd(name);
+        _floatCount = _floats.Count;
         if (!(dampTime > 0f))
         {
             p = new FloatParameter(value, 0f);
@@ -144,7 +155,12 @@ public sealed class Animator : Behaviour, IDeferredPose
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var p) ? p.Value : 0f;
 
-    public void SetBool(string name, bool value) => _bools.Set(name, value);
+    public void SetBool(string name, bool value)
+    {
+        ref bool slot = ref _bools.GetOrAdd(name);
+        if (slot != value) _trueBools += value ? 1 : -1;
+        slot = value;
+    }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -311,8 +327,8 @@ public sealed class Animator : Behaviour, IDeferredPose
     private void StartByParameters()
     {
         var states = States;
-        // Only a true boolean starts a state: most frames have none, and need not look through the table.
-        if (states is null || !_bools.Any(true)) return;
+        // Only a true boolean starts a state.
+        if (states is null || _trueBools == 0) return;
         for (int i = 0; i < states.Count; i++)
         {
             var s = states[i];
@@ -325,7 +341,9 @@ public sealed class Animator : Behaviour, IDeferredPose
     private void FollowLocomotion()
     {
         var locomotion = Locomotion;
-        if (locomotion is null || _state is null || !locomotion.Covers(_state)) return;
+        if (locomotion is null || _state is null || !Covers(locomotion, _state)) return;
+        // Parameters are only ever added, so names that held no driver still hold none until there are more of them.
+        if (ReferenceEquals(locomotion, _undrivenBy) && _floatCount == _undrivenAt) return;
         bool driven = false;
         float amount = 0f;
         foreach (var driver in locomotion.Drivers)
@@ -334,11 +352,23 @@ public sealed class Animator : Behaviour, IDeferredPose
             amount = driven ? MathF.Max(amount, p.Value) : p.Value;
             driven = true;
         }
-        if (!driven) return;
+        if (!driven)
+        {
+            (_undrivenBy, _undrivenAt) = (locomotion, _floatCount);
+            return;
+        }
         string wanted = locomotion.StateFor(amount);
         if (string.Equals(wanted, _state, StringComparison.Ordinal)) return;
         var state = GetState(wanted);
         if (state is not null) Enter(state);
+    }
+
+    // A locomotion never changes after building, so whether it covers a state is worked out once per state played.
+    private bool Covers(AnimatorLocomotion locomotion, string state)
+    {
+        if (!ReferenceEquals(locomotion, _coveredBy) || !ReferenceEquals(state, _coverState))
+            (_coveredBy, _coverState, _covers) = (locomotion, state, locomotion.Covers(state));
+        return _covers;
     }
 
     private void FindRig()

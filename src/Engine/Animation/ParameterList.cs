@@ -16,6 +16,9 @@ internal sealed class ParameterList<T> where T : struct
         _values = new T[room];
     }
 
+    /// <summary>How many names there are; they are only ever added.</summary>
+    public int Count => _count;
+
     /// <summary>The slot of <paramref name="name"/>, or -1.</summary>
     public int Find(string name)
     {
@@ -37,15 +40,6 @@ internal sealed class ParameterList<T> where T : struct
 
     /// <summary>Sets <paramref name="name"/>, adding it when it is new.</summary>
     public void Set(string name, T value) => GetOrAdd(name) = value;
-
-    /// <summary>Whether any parameter holds <paramref name="value"/>.</summary>
-    public bool Any(T value)
-    {
-        var values = _values;
-        for (int i = 0; i < _count; i++)
-            if (EqualityComparer<T>.Default.Equals(values[i], value)) return true;
-        return false;
-    }
 
     /// <summary>The value of <paramref name="name"/>, added as the default when it is new.</summary>
     public ref T GetOrAdd(string name)

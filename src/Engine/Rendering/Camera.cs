@@ -57,31 +57,28 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var t = Transform;
-        var d = world - t.Position;
-        var rotation = t.Rotation;
-        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, rotation));
-        float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, rotation));
-        float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, rotation));
-        float halfHeight = HalfHeightAt(z);
-        float halfWidth = halfHeight * Aspect;
-        var screen = World.Screen;
+        ref readonly var view = ref CurrentView();
+        var d = world - view.Position;
+        float x = Vector3.Dot(d, view.Right);
+        float y = Vector3.Dot(d, view.Up);
+        float z = Vector3.Dot(d, view.Forward);
+        float halfHeight = view.HalfHeightAt(z);
+        float halfWidth = halfHeight * view.Aspect;
         return new Vector3(
-            (x / halfWidth + 1f) * 0.5f * screen.SafeWidth,
-            (y / halfHeight + 1f) * 0.5f * screen.SafeHeight,
+            (x / halfWidth + 1f) * 0.5f * view.Width,
+            (y / halfHeight + 1f) * 0.5f * view.Height,
             z);
     }
 
     /// <summary>The world point drawn at pixel (x, y) at depth z along the forward axis; the inverse of <see cref="WorldToScreenPoint"/>.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var size = World.Screen;
-        float halfHeight = HalfHeightAt(screen.Z);
-        float halfWidth = halfHeight * Aspect;
-        float x = (screen.X / size.SafeWidth * 2f - 1f) * halfWidth;
-        float y = (screen.Y / size.SafeHeight * 2f - 1f) * halfHeight;
-        var t = Transform;
-        return t.Position + Vector3.Transform(new Vector3(x, y, screen.Z), t.Rotation);
+        ref readonly var view = ref CurrentView();
+        float halfHeight = view.HalfHeightAt(screen.Z);
+        float halfWidth = halfHeight * view.Aspect;
+        float x = (screen.X / view.Width * 2f - 1f) * halfWidth;
+        float y = (screen.Y / view.Height * 2f - 1f) * halfHeight;
+        return view.Position + Vector3.Transform(new Vector3(x, y, screen.Z), view.Rotation);
     }
 
     /// <summary>
@@ -144,12 +141,40 @@ public sealed class Camera : Component
 
     private float SafeOrthographicSize => MathF.Max(OrthographicSize, 1e-6f);
 
-    // Half the height of the view, in world units, at depth z.
-    private float HalfHeightAt(float z)
+    // What the screen conversions read of the camera and the screen, taken again only when one of them changed: the
+    // pose's change count grows with every move of the camera or of anything above it.
+    private View _view;
+    private bool _hasView;
+
+    private ref readonly View CurrentView()
     {
-        if (Projection == Projection.Orthographic) return SafeOrthographicSize;
-        float depth = MathF.Abs(z) < MinDepth ? MathF.CopySign(MinDepth, z) : z;
-        return depth * TanHalfFieldOfView;
+        var t = Transform;
+        int pose = t.ChangeCount;
+        var screen = World.Screen;
+        int width = screen.SafeWidth, height = screen.SafeHeight;
+        if (!_hasView || pose != _view.Pose || width != _view.Width || height != _view.Height || Projection != _view.Projection ||
+            !FieldOfView.Equals(_view.FieldOfView) || !OrthographicSize.Equals(_view.OrthographicSize))
+        {
+            var rotation = t.Rotation;
+            _view = new View(pose, width, height, Projection, FieldOfView, OrthographicSize, t.Position, rotation,
+                Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+                Vector3.Transform(Vector3.UnitZ, rotation), Aspect, TanHalfFieldOfView, SafeOrthographicSize);
+            _hasView = true;
+        }
+        return ref _view;
+    }
+
+    private readonly record struct View(int Pose, int Width, int Height, Projection Projection, float FieldOfView,
+        float OrthographicSize, Vector3 Position, Quaternion Rotation, Vector3 Right, Vector3 Up, Vector3 Forward, float Aspect,
+        float TanHalfFieldOfView, float SafeOrthographicSize)
+    {
+        // Half the height of the view, in world units, at depth z.
+        public float HalfHeightAt(float z)
+        {
+            if (Projection == Projection.Orthographic) return SafeOrthographicSize;
+            float depth = MathF.Abs(z) < MinDepth ? MathF.CopySign(MinDepth, z) : z;
+            return depth * TanHalfFieldOfView;
+        }
     }
 
     private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);

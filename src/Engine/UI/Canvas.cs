@@ -47,6 +47,10 @@ public sealed class Canvas : Behaviour
     private int _laidOutHeight;
     private Inputs _inputs;
     private RenderRegistry? _registry;
+    // The inverse of the canvas object's world matrix, and the pose change it was taken at.
+    private Matrix4x4 _worldToCanvas;
+    private int _worldToCanvasPose;
+    private bool _hasWorldToCanvas;
 
     /// <summary>Screen pixels per canvas unit in the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -342,10 +346,28 @@ public sealed class Canvas : Behaviour
     private void Pose(Transform t, Vector2 pixel)
     {
         var position = ScreenToPlane(pixel);
-        if (!Vectors.SamePosition(t.Position, position)) t.Position = position;
+        if (!Vectors.SamePosition(t.Position, position))
+        {
+            // What the world-position setter does, with the canvas's inverse kept between layouts for its children.
+            if (t.Parent == Transform) t.LocalPosition = Vector3.Transform(position, WorldToCanvas());
+            else t.Position = position;
+        }
         if (!Camera.Exists()) return;
         var rotation = Camera.Transform.Rotation;
         if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < 0.9999999f) t.Rotation = rotation;
+    }
+
+    private Matrix4x4 WorldToCanvas()
+    {
+        var own = Transform;
+        int pose = own.ChangeCount;
+        if (pose != _worldToCanvasPose || !_hasWorldToCanvas)
+        {
+            Matrix4x4.Invert(own.LocalToWorld, out _worldToCanvas);
+            _worldToCanvasPose = pose;
+            _hasWorldToCanvas = true;
+        }
+        return _worldToCanvas;
     }
 
     private Rect ParentRectOf(RectTransform rect)

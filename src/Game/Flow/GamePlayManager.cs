@@ -120,6 +120,9 @@ public sealed class GamePlayManager : Behaviour
         enviroment[env].SetActive(true);
     }
 
+    // Asked every frame whether the player is dead.
+    private KeptComponent<IPlayerState> _playerState;
+
     protected override void OnFrame()
     {
         if (!charStarted && boolCountDown)
@@ -128,7 +131,7 @@ public sealed class GamePlayManager : Behaviour
             StartRoutine(tmpIEnum());
         }
 
-        if (player1.Get<IPlayerState>()!.playerdead && !WordCollector.singleton.AllCollected && !loose)
+        if (_playerState.Of(player1)!.playerdead && !WordCollector.singleton.AllCollected && !loose)
         {
             finalWordTra.Owner.SetActive(false);
             loose = true;

@@ -235,8 +235,11 @@ public sealed class SurviGamePlayManager : Behaviour
         return steps.End();
     }
 
+    // Asked every frame whether the player is dead.
+    private KeptComponent<IPlayerState> _playerState;
+
     private IPlayerState Player =>
-        player1.Get<IPlayerState>() ?? throw new MissingObjectException($"'{player1.Name}' has no player component.");
+        _playerState.Of(player1) ?? throw new MissingObjectException($"'{player1.Name}' has no player component.");
 
     private T Required<T>(T? value, string field) where T : class =>
         value ?? throw new MissingObjectException($"{nameof(SurviGamePlayManager)} on '{Owner.Name}' has no {field}.");

@@ -14,11 +14,14 @@ public sealed class CoinSpin : Behaviour
 
     public float bobsPerSecond = 1f;
 
+    private EulerTurn _turn;
+
     protected override void OnFrame()
     {
-        Transform.RotateWorld(new Vector3(0f, degreesPerSecond * Time.FrameTime, 0f));
-        if (bob <= 0f || Transform.Parent is null) return;
+        var t = Transform;
+        t.Rotation = _turn.ToQuaternion(new Vector3(0f, degreesPerSecond * Time.FrameTime, 0f)) * t.Rotation;
+        if (bob <= 0f || t.Parent is null) return;
         float phase = (float)(Time.GameTime * bobsPerSecond % 1.0) * MathF.Tau;
-        Transform.LocalPosition = new Vector3(0f, bob * MathF.Sin(phase), 0f);
+        t.LocalPosition = new Vector3(0f, bob * MathF.Sin(phase), 0f);
     }
 }

@@ -16,12 +16,15 @@ public sealed class Tumble : Behaviour
     /// <summary>Degrees per second about each local axis.</summary>
     public Vector3 degreesPerSecond = new(540f, 0f, 0f);
 
+    private EulerTurn _turn;
+
     protected override void OnFrame()
     {
         if (flight is null) return;
         if (flight.Enabled)
         {
-            Transform.RotateLocal(degreesPerSecond * Time.FrameTime);
+            var t = Transform;
+            t.LocalRotation = t.LocalRotation * _turn.ToQuaternion(degreesPerSecond * Time.FrameTime);
             return;
         }
         if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;

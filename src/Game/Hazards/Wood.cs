@@ -9,5 +9,11 @@ public sealed class Wood : Behaviour
     /// <summary>Degrees turned per frame (so it turns faster at higher frame rates).</summary>
     public float speed;
 
-    protected override void OnFrame() => Transform.RotateWorld(new Vector3(0f, speed, 0f));
+    private EulerTurn _turn;
+
+    protected override void OnFrame()
+    {
+        var t = Transform;
+        t.Rotation = _turn.ToQuaternion(new Vector3(0f, speed, 0f)) * t.Rotation;
+    }
 }

@@ -65,10 +65,11 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
     void IFitsScreen.FitToScreen() => Apply();
 
     private bool _reportedBadSizes;
+    private KeptComponent<Camera> _camera;
 
     private void Apply()
     {
-        var camera = Owner.Get<Camera>();
+        var camera = _camera.Of(Owner);
         if (camera is null) return;
         if (!(LetterSize > 0f && EffectiveBoxSize > 0f && Fill > 0f && CanvasReferenceHeight > 0f))
         {

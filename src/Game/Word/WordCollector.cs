@@ -222,8 +222,15 @@ public sealed class WordCollector : Behaviour
             Destroy(go);
             LetterSpawner();
         }
-        if (spawned && !Collected && go.Exists()) go.Transform.RotateWorld(new Vector3(0f, speed, 0f));
+        if (spawned && !Collected && go.Exists())
+        {
+            var t = go.Transform;
+            t.Rotation = _letterTurn.ToQuaternion(new Vector3(0f, speed, 0f)) * t.Rotation;
+        }
     }
+
+    // The letter turns by the same angle every step.
+    private EulerTurn _letterTurn;
 
     public IEnumerator DestroyParticle(SceneObject particleeffect) => DestroyAfter(SpawnEffectLifetime, particleeffect);
 

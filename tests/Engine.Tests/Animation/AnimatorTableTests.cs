@@ -124,6 +124,82 @@ public sealed class AnimatorTableTests
         Assert.Equal("wave", animator.CurrentState);
     }
 
+    // What an animator remembers between frames about its locomotion must not outlive what it was worked out from:
+    // each case idles undriven for a while, then changes one thing the next frame must follow.
+    public static TheoryData<string, string> LocomotionChanges => new()
+    {
+        { "a driver first set after frames without one", "dash" },
+        { "a driver set after another parameter came first", "amble" },
+        { "a state outside the bands, then back in them", "dash" },
+        { "another locomotion with other drivers", "dash" },
+        { "a state name equal to the band's but made at run time", "dash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocomotionChanges))]
+    public void Locomotion_UndrivenForFrames_FollowsTheNextChangeAtOnce(string change, string expected)
+    {
+        var locomotion = new AnimatorLocomotion(["pace", "push"], [new("rest", 0f), new("amble", 0.1f), new("dash", 1f)]);
+        var animator = Build(locomotion: locomotion);
+        _world.StepFrames(5, Frame);
+        Assert.Equal("rest", animator.CurrentState);
+
+        switch (change)
+        {
+            case "a driver first set after frames without one":
+                animator.SetFloat("push", 3f);
+                break;
+            case "a driver set after another parameter came first":
+                animator.SetFloat("lean", 3f);
+                _world.StepFrames(3, Frame);
+                Assert.Equal("rest", animator.CurrentState);
+                animator.SetFloat("pace", 0.5f);
+                break;
+            case "a state outside the bands, then back in them":
+                animator.SetFloat("lean", 3f);
+                animator.Play("wave");
+                _world.StepFrames(3, Frame);
+                animator.SetFloat("pace", 3f);
+                _world.StepFrames(2, Frame);
+                Assert.Equal("wave", animator.CurrentState);
+                animator.Play("rest");
+                break;
+            case "another locomotion with other drivers":
+                animator.SetFloat("lean", 3f);
+                _world.StepFrames(3, Frame);
+                animator.Locomotion = new AnimatorLocomotion(["lean"], [new("rest", 0f), new("dash", 1f)]);
+                break;
+            default:
+                animator.SetFloat("pace", 3f);
+                animator.Locomotion = new AnimatorLocomotion(["pace"], [new(new string([.. "wave"]), 0f), new("dash", 1f)]);
+                _world.Step(Frame);
+                Assert.Equal("rest", animator.CurrentState);
+                animator.Play("wave");
+                break;
+        }
+        _world.Step(Frame);
+
+        Assert.Equal(expected, animator.CurrentState);
+    }
+
+    [Fact]
+    public void StartWhen_ABooleanStillTrue_StartsItsStateAfterOthersWereSetTrueTwiceAndFalseTwice()
+    {
+        var animator = Build();
+        animator.States.Add(new AnimatorState("hop", 0.5f, loop: true) { StartWhen = "hopping" });
+        _world.Step(Frame);
+
+        animator.SetBool("waving", true);
+        animator.SetBool("waving", true);
+        animator.SetBool("hopping", true);
+        animator.SetBool("waving", false);
+        animator.SetBool("waving", false);
+        animator.SetBool("never", false);
+        _world.Step(Frame);
+
+        Assert.Equal("hop", animator.CurrentState);
+    }
+
     [Fact]
     public void StrideRate_RunsTheStridePhaseOnlyInItsState()
     {

@@ -229,4 +229,52 @@ public class CameraTests
         Assert.Equal(-1f, DepthAt(0.5f), 0.001f);
         Assert.Equal(1f, DepthAt(200f), 0.001f);
     }
+
+    public static TheoryData<string> ViewChanges => new()
+    {
+        "moved", "turned", "parent moved", "parent moved twice", "parent turned", "field of view", "orthographic",
+        "orthographic size", "screen", "none",
+    };
+
+    // The conversions keep what they read of the camera between calls; after any change they must answer exactly as
+    // a camera that never answered before, with the same settings in the same place.
+    [Theory]
+    [MemberData(nameof(ViewChanges))]
+    public void Conversions_AfterAChange_AnswerAsAFreshCameraDoes(string change)
+    {
+        var world = MakeWorld();
+        var rig = world.CreateObject("Rig");
+        rig.Transform.SetPositionAndRotation(new Vector3(1f, 2f, -3f), Euler.ToQuaternion(5f, 20f, 0f));
+        var camera = MakeCamera(world, Projection.Perspective, new Vector3(2f, 9f, -14f), Tilted);
+        camera.Transform.SetParent(rig.Transform);
+        var point = new Vector3(0.3f, 1.1f, 2.5f);
+        var pixel = new Vector3(100f, 700f, 12f);
+        var before = (camera.WorldToScreenPoint(point), camera.ScreenToWorldPoint(pixel));
+
+        switch (change)
+        {
+            case "moved": camera.Transform.LocalPosition += new Vector3(0.5f, 0f, 0.25f); break;
+            case "turned": camera.Transform.LocalRotation *= Euler.ToQuaternion(0f, 3f, 0f); break;
+            case "parent moved": rig.Transform.Position += Vector3.UnitX; break;
+            case "parent moved twice":
+                rig.Transform.Position += Vector3.UnitX;
+                rig.Transform.Position += Vector3.UnitZ;
+                break;
+            case "parent turned": rig.Transform.Rotation *= Euler.ToQuaternion(2f, 0f, 0f); break;
+            case "field of view": camera.FieldOfView = 35f; break;
+            case "orthographic": camera.Projection = Projection.Orthographic; break;
+            case "orthographic size":
+                camera.Projection = Projection.Orthographic;
+                camera.WorldToScreenPoint(point);
+                camera.OrthographicSize = 2.5f;
+                break;
+            case "screen": world.Screen.Resize(600, Height); break;
+        }
+        var fresh = world.Copy(camera.Owner, rig.Transform).Get<Camera>()!;
+
+        var after = (camera.WorldToScreenPoint(point), camera.ScreenToWorldPoint(pixel));
+        Assert.Equal((fresh.WorldToScreenPoint(point), fresh.ScreenToWorldPoint(pixel)), after);
+        if (change == "none") Assert.Equal(before, after);
+        else Assert.NotEqual(before, after);
+    }
 }

@@ -243,6 +243,33 @@ public class CanvasRelayoutTests
         Assert.Equal(before, label.Transform.Position);
     }
 
+    [Fact]
+    public void RectanglesOnAMovedCanvas_ArePlacedAsTheWorldPositionSetterPlacesThem()
+    {
+        var ui = new InterfaceFixture(400, 800);
+        var canvasPose = ui.Canvas.Transform;
+        canvasPose.SetPositionAndRotation(new Vector3(3f, -2f, 7f), Euler.ToQuaternion(10f, 40f, -5f));
+        canvasPose.LocalScale = new Vector3(0.5f, 2f, 1.5f);
+        var rect = ui.AddRect("Label", new Vector2(0.3f, 0.6f), new Vector2(5f, 9f), new Vector2(40f, 20f));
+        var twin = ui.World.CreateObject("Twin", canvasPose);
+        ui.Settle();
+
+        void AssertPlacedAsTheSetterWould()
+        {
+            twin.Transform.Position = ui.Canvas.ScreenToPlane(rect.ScreenRect.Center);
+            Assert.Equal(twin.Transform.LocalPosition, rect.Transform.LocalPosition);
+        }
+
+        AssertPlacedAsTheSetterWould();
+        canvasPose.Rotation = Euler.ToQuaternion(-20f, 15f, 30f);
+        canvasPose.Position += new Vector3(1f, 4f, 0f);
+        ui.Step();
+        AssertPlacedAsTheSetterWould();
+        rect.AnchoredPosition += new Vector2(11f, -3f);
+        ui.Step();
+        AssertPlacedAsTheSetterWould();
+    }
+
     // Every laid-out rectangle's place and pose, and which buttons are clickable, as one comparable text.
     private static string Snapshot(Canvas canvas)
     {

@@ -7,14 +7,18 @@ namespace WordDodge.Engine;
 public abstract class Component
 {
     private SceneObject? _owner;
+    // The owner's transform and world, fixed for its life: kept here, every frame's many uses of them do not go
+    // through the owner first.
+    private Transform? _transform;
+    private World? _world;
     private bool _destroyed;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject Owner => _owner ?? throw NotAttached();
 
-    public Transform Transform => Owner.Transform;
+    public Transform Transform => _transform ?? throw NotAttached();
 
-    public World World => Owner.World;
+    public World World => _world ?? throw NotAttached();
 
     public bool IsDestroyed => _destroyed || (_owner?.IsDestroyed ?? true);
 
@@ -24,7 +28,14 @@ public abstract class Component
     /// <summary>Held by the registry of what is drawn (see <see cref="Rendering.RenderRegistry"/>).</summary>
     internal bool IsTracked { get; set; }
 
-    internal void Bind(SceneObject owner) => _owner = owner;
+    internal void Bind(SceneObject owner)
+    {
+        _owner = owner;
+        _transform = owner.Transform;
+        _world = owner.World;
+    }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 
     internal void MarkDestroyed() => _destroyed = true;
 

@@ -23,6 +23,10 @@ public sealed class Transform
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
+    // The inverse of _localToWorld, made when first asked for after each refresh: children placed in the world
+    // by game code every frame ask for it every frame.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown;
 
     // Kept here: every change of a pose counts in its world, and the object's world never changes.
     private readonly World _world;
@@ -99,12 +103,7 @@ public sealed class Transform
         set
         {
             Settle();
-            if (_parent is null) _localPosition = value;
-            else
-            {
-                Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
-                _localPosition = Vector3.Transform(value, inverse);
-            }
+            _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal());
             MarkDirty();
         }
     }
@@ -115,8 +114,7 @@ public sealed class Transform
         set
         {
             Settle();
-            var q = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            _localRotation = LocalRotationFor(value);
             MarkDirty();
         }
     }
@@ -142,10 +140,31 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Sets <see cref="Position"/> and <see cref="Rotation"/> as the two setters would, counting one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        Settle();
+        _localPosition = _parent is null ? position : Vector3.Transform(position, _parent.WorldToLocal());
+        _localRotation = LocalRotationFor(rotation);
+        MarkDirty();
+    }
+
+    private Quaternion LocalRotationFor(Quaternion world)
+    {
+        var q = Quaternion.Normalize(world);
+        return _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+    }
+
+    private Matrix4x4 WorldToLocal()
+    {
+        Settle();
+        Refresh();
+        if (!_inverseKnown)
+        {
+            Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseKnown = true;
+        }
+        return _worldToLocal;
     }
 
     /// <summary>Turns the object by Euler angles in degrees about the world axes.</summary>
@@ -157,11 +176,7 @@ public sealed class Transform
     /// <summary>A point given in this object's frame (position, rotation and scale), in world coordinates.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal());
 
     /// <summary>A direction in this object's frame, turned into world space (scale ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -312,6 +327,7 @@ public sealed class Transform
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
+        _inverseKnown = false;
         _dirty = false;
     }
 }

@@ -118,8 +118,7 @@ public sealed partial class PhysicsWorld
             body.SyncedPosition = position;
             body.SyncedRotation = rotation;
             var t = body.Transform;
-            t.Position = position;
-            t.Rotation = rotation;
+            t.SetPositionAndRotation(position, rotation);
             See(body.Watch, t, ref body.SeenChange);
             var attached = body.Attached;
             for (int k = 0; k < attached.Count; k++)

@@ -69,6 +69,8 @@ public sealed class Button : Behaviour
         _layoutStamp = canvas.ButtonsStamp;
     }
 
+    private protected override void OnAttached() => InterfaceCensus.NoteMade(this);
+
     private Action<Component>? Resolve(out string? problem)
     {
         problem = null;

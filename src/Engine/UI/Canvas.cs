@@ -191,13 +191,13 @@ public sealed class Canvas : Behaviour
     }
 
     // Room for every rectangle below the canvas, shown or hidden, so that a screen first shown in the middle of play
-    // lays out without growing the lists. Counted again only after objects were made: showing and hiding, which
-    // make a whole layout in play, bring no new rectangle.
+    // lays out without growing the lists. Counted again only after rectangles or buttons were made: showing and
+    // hiding, which make a whole layout in play, bring no new one.
     private void ReserveRoom()
     {
-        long created = World.CreatedCount;
-        if (created == _roomCountedAt) return;
-        _roomCountedAt = created;
+        long made = InterfaceCensus.Of(World).Made;
+        if (made == _roomCountedAt) return;
+        _roomCountedAt = made;
         int rects = 0, buttons = 0;
         Count(Transform, ref rects, ref buttons);
         _elements.EnsureCapacity(rects);

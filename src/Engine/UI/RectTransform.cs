@@ -113,6 +113,8 @@ public sealed class RectTransform : Component, IPoseWatcher
         Transform.PoseWatcher = this;
     }
 
+    private protected override void OnAttached() => InterfaceCensus.NoteMade(this);
+
     private protected override void CopyStateFrom(Component source)
     {
         var from = (RectTransform)source;

@@ -57,6 +57,59 @@ public class TransformTests
         Near(parent.Transform.TransformPoint(new Vector3(1, 0, 0)), b.Transform.Position);
     }
 
+    // The world-placing setters as they were before the parent's inverse was kept: inverted on every call.
+    private static Vector3 LocalPositionFor(Transform t, Vector3 world)
+    {
+        if (t.Parent is null) return world;
+        Matrix4x4.Invert(t.Parent.LocalToWorld, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    private static Quaternion LocalRotationFor(Transform t, Quaternion world)
+    {
+        var q = Quaternion.Normalize(world);
+        return t.Parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(t.Parent.Rotation) * q);
+    }
+
+    [Fact]
+    public void PlacingInTheWorld_UnderParentsThatMoveTurnAndScale_GivesExactlyWhatInvertingEachTimeGives()
+    {
+        var world = TestWorlds.Started(_ => { });
+        var top = world.CreateObject("top");
+        var mid = world.CreateObject("mid", top.Transform);
+        var child = world.CreateObject("child", mid.Transform);
+        var twin = world.CreateObject("twin", mid.Transform);
+        var random = new Random(5);
+        float Next() => (float)(random.NextDouble() * 20.0 - 10.0);
+        for (int i = 0; i < 400; i++)
+        {
+            // The parents change between most placings, and some placings follow each other with nothing between.
+            switch (i % 5)
+            {
+                case 0: mid.Transform.LocalPosition = new Vector3(Next(), Next(), Next()); break;
+                case 1: top.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Next(), Next(), Next()); break;
+                case 2: top.Transform.LocalScale = new Vector3(1f + 0.1f * (i % 7), 0.5f + 0.05f * (i % 3), 2f); break;
+            }
+            var position = new Vector3(Next(), Next(), Next());
+            var rotation = Quaternion.CreateFromYawPitchRoll(Next(), Next(), Next());
+            var expected = LocalPositionFor(child.Transform, position);
+            child.Transform.Position = position;
+            Assert.Equal(expected, child.Transform.LocalPosition);
+            Assert.Equal(Vector3.Transform(position, Inverse(child.Transform.LocalToWorld)), child.Transform.InverseTransformPoint(position));
+
+            // Both at once: the two setters' values, counted as one change.
+            var expectedRotation = LocalRotationFor(twin.Transform, rotation);
+            expected = LocalPositionFor(twin.Transform, position);
+            int before = twin.Transform.ChangeCount;
+            twin.Transform.SetPositionAndRotation(position, rotation);
+            Assert.Equal(expected, twin.Transform.LocalPosition);
+            Assert.Equal(expectedRotation, twin.Transform.LocalRotation);
+            Assert.Equal(before + 1, twin.Transform.ChangeCount);
+        }
+
+        static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : inverse;
+    }
+
     [Fact]
     public void MovingAParent_MovesTheChild_AndBumpsItsChangeCount()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using WordDodge.Engine.UI;
+using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.UI;
 
@@ -268,6 +269,35 @@ public class CanvasRelayoutTests
         rect.AnchoredPosition += new Vector2(11f, -3f);
         ui.Step();
         AssertPlacedAsTheSetterWould();
+    }
+
+    [Fact]
+    public void AScreenMadeInPlay_ShownLater_LaysOutWithoutGrowingTheCanvasLists()
+    {
+        long allocated = Allocations.LeastOf(3, () =>
+        {
+            var ui = new InterfaceFixture(400, 800);
+            ui.AddRect("Always", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f));
+            ui.Settle();
+            // Made hidden in play, with far more rectangles and buttons than the canvas has laid out so far.
+            var screen = ui.AddRect("Screen", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 600f));
+            screen.Owner.SetActive(false);
+            var target = ui.AddCounter();
+            for (int i = 0; i < 40; i++) ui.AddButton("Choice" + i, new Vector2(200f, 10f + 15f * i), new Vector2(100f, 10f), target, screen.Transform);
+            ui.Step();
+            // Objects made elsewhere afterwards, as play makes them, change nothing the canvas keeps room for.
+            ui.World.CreateObject("Prop");
+            ui.Step();
+
+            screen.Owner.SetActive(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(40, ui.Canvas.LaidOutButtons.Count);
+            return bytes;
+        });
+
+        Assert.Equal(0, allocated);
     }
 
     // Every laid-out rectangle's place and pose, and which buttons are clickable, as one comparable text.

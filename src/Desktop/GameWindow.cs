@@ -40,10 +40,11 @@ public static class GameWindow
     {
         // Initialise. The saved progress is read, the world built, the code of a frame readied and the fonts of the
         // first frame rasterised on a thread of its own while the window opens: none of them needs the window. So are
-        // the round meshes' vertices, on another, leaving the window thread only their upload.
+        // the round meshes' vertices and the interface's shapes, on another, leaving the window thread their upload.
         if (replay is not null) options = options with { Seed = replay.Seed };
         var fonts = new FontCache(FontPath);
         var shapes = Task.Factory.StartNew(Primitives.BuildRoundShapes, TaskCreationOptions.LongRunning);
+        var sprites = Task.Factory.StartNew(ShapeSprites.Build, TaskCreationOptions.LongRunning);
         var built = Task.Factory.StartNew(() => Prepare(options, replay, output, error, fonts), TaskCreationOptions.LongRunning);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -132,7 +133,7 @@ public static class GameWindow
         FrameRenderer renderer;
         try
         {
-            renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult());
+            renderer = FrameRenderer.Load(fonts, options.DebugDraw, shapes.GetAwaiter().GetResult(), sprites.GetAwaiter().GetResult());
         }
         catch
         {

@@ -39,14 +39,14 @@ public sealed class FrameRenderer
     private (Vector3 Direction, Vector3 Color, float Intensity, float Ambient) _light;
     private RColor _background;
 
-    private FrameRenderer(FontCache fonts, bool debugDraw, MeshData[]? shapes)
+    private FrameRenderer(FontCache fonts, bool debugDraw, MeshData[]? shapes, ShapeSprites? sprites)
     {
         _shader = LitShader.Load();
         _primitives = Primitives.Load(_shader, shapes);
         _letters = new LetterTextures(fonts);
         _shadows = BlobShadows.Load();
         _particles = ParticleDrawer.Load();
-        _interface = new InterfaceDrawer(fonts);
+        _interface = new InterfaceDrawer(fonts, sprites);
         // Unlit, meshes go one by one in their own colour; the picture is not worth it there.
         _gl = FramebufferCalls.TryLoad();
         _scenery = _shader.IsValid && _gl is not null ? SceneryImage.TryLoad(_gl) : null;
@@ -67,8 +67,12 @@ public sealed class FrameRenderer
     /// <summary>False when the graphics driver refused our shader; meshes are then drawn unlit by the library's own.</summary>
     public bool IsLit => _shader.IsValid;
 
-    /// <summary>Loads the renderer; <paramref name="shapes"/>, when given, are the ones <see cref="Primitives.BuildRoundShapes"/> built.</summary>
-    public static FrameRenderer Load(FontCache fonts, bool debugDraw, MeshData[]? shapes = null) => new(fonts, debugDraw, shapes);
+    /// <summary>
+    /// Loads the renderer; <paramref name="shapes"/> and <paramref name="sprites"/>, when given, are the ones
+    /// <see cref="Primitives.BuildRoundShapes"/> and <see cref="ShapeSprites.Build"/> made.
+    /// </summary>
+    public static FrameRenderer Load(FontCache fonts, bool debugDraw, MeshData[]? shapes = null, ShapeSprites? sprites = null) =>
+        new(fonts, debugDraw, shapes, sprites);
 
     /// <summary>Mesh renderers drawn and skipped as off screen in the last frame, over all cameras.</summary>
     public (int Drawn, int Culled) LastMeshes { get; private set; }
@@ -389,6 +393,7 @@ public sealed class FrameRenderer
 
     public void Unload()
     {
+        _interface.Unload();
         _scenery?.Unload();
         _letters.Unload();
         _particles.Unload();

@@ -34,11 +34,15 @@ public sealed class InterfaceDrawer
     private readonly FontCache _fonts;
     private readonly List<(Transform Button, Vector2 Pivot, float Scale)> _pressed = [];
     private bool _open;
-    // The library's texture for shapes and the texture coordinates of the middle of its white rectangle.
-    private Texture2D _shapes;
-    private Vector2 _white;
+    private ShapeSprites? _sprites;
+    private Texture2D _sheet;
 
-    public InterfaceDrawer(FontCache fonts) => _fonts = fonts;
+    /// <summary><paramref name="sprites"/>, when given, is the sheet <see cref="ShapeSprites.Build"/> made; otherwise it is made at the first draw.</summary>
+    public InterfaceDrawer(FontCache fonts, ShapeSprites? sprites = null)
+    {
+        _fonts = fonts;
+        _sprites = sprites;
+    }
 
     /// <summary>A rectangle in game pixels (bottom-left origin) in window pixels (top-left origin).</summary>
     public static Rectangle ToWindow(Rect rect, int screenHeight) =>
@@ -49,10 +53,8 @@ public sealed class InterfaceDrawer
     {
         if (!_open)
         {
+            if (_sheet.Id == 0) LoadSheet();
             Rlgl.DisableBackfaceCulling();
-            _shapes = Raylib.GetShapesTexture();
-            var white = Raylib.GetShapesTextureRectangle();
-            _white = new Vector2((white.X + white.Width * 0.5f) / _shapes.Width, (white.Y + white.Height * 0.5f) / _shapes.Height);
             _open = true;
         }
         _pressed.Clear();
@@ -88,6 +90,29 @@ public sealed class InterfaceDrawer
         }
     }
 
+    public void Unload()
+    {
+        if (_sheet.Id == 0) return;
+        Raylib.UnloadTexture(_sheet);
+        _sheet = default;
+    }
+
+    // Smaller copies keep the edges smooth where a shape is drawn small. Boxes keep the library's one-pixel white
+    // texture: a filtered read of the sheet for every pixel of a large box costs more than the draw it would save.
+    private void LoadSheet()
+    {
+        var sprites = _sprites ??= ShapeSprites.Build();
+        var image = Raylib.GenImageColor(ShapeSprites.Width, ShapeSprites.Height, RColor.Blank);
+        unsafe
+        {
+            sprites.Rgba.AsSpan().CopyTo(new Span<byte>(image.Data, sprites.Rgba.Length));
+        }
+        Raylib.ImageMipmaps(ref image);
+        _sheet = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_sheet, TextureFilter.Trilinear);
+    }
+
     /// <summary>Draws what the canvases since the last call batched, and culls back faces again.</summary>
     public void Finish()
     {
@@ -113,11 +138,11 @@ public sealed class InterfaceDrawer
             // The library's roundness is the corner radius over half the shorter side.
             Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, color);
         }
-        else if (FanOf(image.Shape) is { } fan) DrawFan(fan, rect, color);
+        else if (ShapeSprites.PictureOf(image.Shape) is var (x, y, size)) Raylib.DrawTexturePro(_sheet, new Rectangle(x, y, size, size), rect, Vector2.Zero, 0f, color);
         else Raylib.DrawRectangleRec(rect, color);
     }
 
-    /// <summary>The fan of points a shape is drawn as, in a 1×1 box, y down, point 0 its centre; null for boxes.</summary>
+    /// <summary>The fan of points that outlines a shape, in a 1×1 box, y down, point 0 its centre; null for boxes.</summary>
     internal static Vector2[]? FanOf(ImageShape shape) => shape switch
     {
         ImageShape.Circle => CircleShape,
@@ -174,33 +199,6 @@ public sealed class InterfaceDrawer
             Raylib.DrawTextEx(font, text.Value, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, pixels, 0f, outline);
         }
         Raylib.DrawTextEx(font, text.Value, at, pixels, 0f, color);
-    }
-
-    // The library's own fan spends a quad on each triangle; two triangles a quad halve what the batch carries.
-    private void DrawFan(Vector2[] shape, Rectangle rect, RColor color)
-    {
-        var origin = new Vector2(rect.X, rect.Y);
-        var extent = new Vector2(rect.Width, rect.Height);
-        var centre = origin + shape[0] * extent;
-        Rlgl.SetTexture(_shapes.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(_white.X, _white.Y);
-        // A quad from point p covers the triangles (centre, p, p + 1) and (centre, p + 1, p + 2): the same ones the
-        // library would draw, so the same pixels. An odd last one repeats its point.
-        int last = shape.Length - 1;
-        for (int i = 1; i < last; i += 2)
-        {
-            var a = origin + shape[i] * extent;
-            var b = origin + shape[i + 1] * extent;
-            var c = origin + shape[Math.Min(i + 2, last)] * extent;
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.Vertex2f(c.X, c.Y);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 Scale(Vector2 point, Vector2 pivot, float scale) => pivot + (point - pivot) * scale;

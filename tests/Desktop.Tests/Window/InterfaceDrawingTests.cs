@@ -50,17 +50,19 @@ public class InterfaceDrawingTests(WindowThread window)
     }
 
     [SkippableTheory]
-    [InlineData(ImageShape.Heart)]
-    [InlineData(ImageShape.HeartLeft)]
-    [InlineData(ImageShape.HeartRight)]
-    [InlineData(ImageShape.Star)]
-    [InlineData(ImageShape.Circle)]
-    public void Fan_CoversExactlyThePixelsOfTheLibrarysOwnFan(ImageShape shape)
+    [InlineData(ImageShape.Heart, 143.5f, 121.25f)]
+    [InlineData(ImageShape.HeartLeft, 143.5f, 121.25f)]
+    [InlineData(ImageShape.HeartRight, 143.5f, 121.25f)]
+    [InlineData(ImageShape.Star, 143.5f, 121.25f)]
+    [InlineData(ImageShape.Circle, 143.5f, 121.25f)]
+    [InlineData(ImageShape.Heart, 39f, 39f)]
+    [InlineData(ImageShape.Heart, 17.5f, 17.5f)]
+    public void Shape_FillsItsOutlineWithASmoothEdge_AtAnySize(ImageShape shape, float width, float height)
     {
         SkipWithoutWindow();
         // Off the pixel grid, so that edges fall between pixel centres as they do in play.
         var corner = new Vector2(61.3f, 207.6f);
-        var size = new Vector2(143.5f, 121.25f);
+        var size = new Vector2(width, height);
         var world = DrawingScene.Create(w =>
         {
             var canvas = DrawingScene.AddCanvas(w, null);
@@ -73,11 +75,38 @@ public class InterfaceDrawingTests(WindowThread window)
             .Select(p => new Vector2(box.X + p.X * box.Width, box.Y + p.Y * box.Height)).ToArray();
 
         var drawn = window.Draw(world);
-        var library = window.DrawWith(() => Raylib_cs.Raylib.DrawTriangleFan(points, points.Length, new RColor(255, 0, 0, 255)));
+        // The outline's own triangles, drawn hard-edged: what the shape must cover, give or take its edge.
+        var outline = window.DrawWith(() => Raylib_cs.Raylib.DrawTriangleFan(points, points.Length, new RColor(255, 0, 0, 255)));
 
-        int red = drawn.Count(corner.X, corner.Y, size.X, size.Y, Picture.IsReddish);
-        Assert.True(red > size.X * size.Y * 0.2f, $"only {red} red pixels");
-        Assert.Equal(0, Picture.Differing(drawn, library));
+        var background = drawn.At(5f, 5f);
+        int inside = 0, missed = 0, spilled = 0, edge = 0;
+        for (float y = corner.Y - 3f; y < corner.Y + size.Y + 3f; y++)
+            for (float x = corner.X - 3f; x < corner.X + size.X + 3f; x++)
+            {
+                var (wanted, clear) = (outline.At(x, y).R == 255, outline.At(x, y).R == 0);
+                if (!wanted && !clear) continue;
+                // Pixels within a pixel and a half of the outline are its edge, blended either way.
+                bool nearEdge = false;
+                for (int dy = -2; dy <= 2 && !nearEdge; dy++)
+                    for (int dx = -2; dx <= 2 && !nearEdge; dx++)
+                        nearEdge = outline.At(x + dx, y + dy).R == 255 != wanted;
+                var pixel = drawn.At(x, y);
+                if (nearEdge)
+                {
+                    if (pixel.R > background.R + 20 && pixel.R < 235) edge++;
+                    continue;
+                }
+                if (wanted)
+                {
+                    inside++;
+                    if (pixel.R < 250 || pixel.G > 5) missed++;
+                }
+                else if (!Picture.Near(pixel, background, 5)) spilled++;
+            }
+        Assert.True(inside > size.X * size.Y * 0.1f, $"only {inside} pixels well inside");
+        Assert.Equal(0, missed);
+        Assert.Equal(0, spilled);
+        Assert.True(edge > 0, "the edge is hard: no pixel between the shape's colour and the background");
     }
 
     [SkippableTheory]

@@ -65,6 +65,8 @@ public sealed class Animator : Behaviour, IDeferredPose
     private float _time;
     private int _nextEvent;
     private int _plays;
+    // Events sent so far.
+    private int _sent;
     private float _stride;
 
     private CharacterRig? _posedRig;
@@ -199,11 +201,16 @@ public sealed class Animator : Behaviour, IDeferredPose
 
         var state = CurrentEntry();
         if (state is null) return;
+        int plays = _plays, sent = _sent;
         RunClock(state, dt);
         FollowLocomotion();
 
-        state = CurrentEntry();
-        if (state is null) return;
+        // The entry stands unless a state was entered, or an event ran code that may have changed the table.
+        if (plays != _plays || sent != _sent)
+        {
+            state = CurrentEntry();
+            if (state is null) return;
+        }
         _stride += dt * (float.IsFinite(state.StrideRate) ? state.StrideRate : 0f);
         _stride -= MathF.Floor(_stride);
         PoseRig(state, dt);
@@ -302,6 +309,7 @@ public sealed class Animator : Behaviour, IDeferredPose
     /// <summary>Calls the parameterless method on every component of this object that has one.</summary>
     private void Send(string method, string stateName)
     {
+        _sent++;
         var components = Owner.Components;
         bool received = false;
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)

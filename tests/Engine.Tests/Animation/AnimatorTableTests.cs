@@ -182,6 +182,48 @@ public sealed class AnimatorTableTests
         Assert.Equal(expected, animator.CurrentState);
     }
 
+    private sealed class TableChanger : Behaviour
+    {
+        public Animator? Animator;
+        public AnimatorState? Replacement;
+
+        public bool Changed;
+
+        public void ChangeTable()
+        {
+            Changed = true;
+            if (Replacement is null) Animator!.States.Clear();
+            else Animator!.States[0] = Replacement;
+        }
+    }
+
+    // An event's receiver may change the table under the state playing; the pose of that very frame follows the
+    // table as it stands after the event.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EventChangingTheTable_ThePoseOfThatFrameFollowsTheNewTable(bool replaced)
+    {
+        var before = new CountingMotion();
+        var after = new CountingMotion();
+        var animator = Build(before);
+        animator.States[0].AddEvent(0.1f, nameof(TableChanger.ChangeTable));
+        var changer = animator.Owner.Add<TableChanger>();
+        changer.Animator = animator;
+        changer.Replacement = replaced ? new AnimatorState("rest", 2f, loop: true, after) : null;
+
+        int beforeCalls = 0;
+        while (!changer.Changed)
+        {
+            beforeCalls = before.Calls;
+            _world.Step(Frame);
+            LookAt(animator);
+        }
+
+        Assert.Equal(beforeCalls, before.Calls);
+        Assert.Equal(replaced, after.Calls > 0);
+    }
+
     [Fact]
     public void StartWhen_ABooleanStillTrue_StartsItsStateAfterOthersWereSetTrueTwiceAndFalseTwice()
     {

@@ -74,8 +74,8 @@ internal struct BoxPairAxes
     private void Add(in JVector axis, ReadOnlySpan<JVector> a, System.Numerics.Vector3 ha, ReadOnlySpan<JVector> b, System.Numerics.Vector3 hb)
     {
         _axes[_count] = axis;
-        _reach[_count] = ha.X * MathF.Abs(JVector.Dot(a[0], axis)) + ha.Y * MathF.Abs(JVector.Dot(a[1], axis)) + ha.Z * MathF.Abs(JVector.Dot(a[2], axis));
-        _otherReach[_count] = hb.X * MathF.Abs(JVector.Dot(b[0], axis)) + hb.Y * MathF.Abs(JVector.Dot(b[1], axis)) + hb.Z * MathF.Abs(JVector.Dot(b[2], axis));
+        _reach[_count] = ShapeOverlap.Reach(a, ha, axis);
+        _otherReach[_count] = ShapeOverlap.Reach(b, hb, axis);
         _count++;
     }
 

@@ -101,10 +101,14 @@ internal static class ShapeOverlap
     private static float Along(in JVector axis, in JVector t, ReadOnlySpan<JVector> a, System.Numerics.Vector3 ha,
         ReadOnlySpan<JVector> b, System.Numerics.Vector3 hb)
     {
-        float ra = ha.X * MathF.Abs(JVector.Dot(a[0], axis)) + ha.Y * MathF.Abs(JVector.Dot(a[1], axis)) + ha.Z * MathF.Abs(JVector.Dot(a[2], axis));
-        float rb = hb.X * MathF.Abs(JVector.Dot(b[0], axis)) + hb.Y * MathF.Abs(JVector.Dot(b[1], axis)) + hb.Z * MathF.Abs(JVector.Dot(b[2], axis));
+        float ra = Reach(a, ha, axis);
+        float rb = Reach(b, hb, axis);
         return MathF.Abs(JVector.Dot(t, axis)) - ra - rb;
     }
+
+    /// <summary>How far a box with these axes and half extents reaches from its centre along <paramref name="axis"/>.</summary>
+    internal static float Reach(ReadOnlySpan<JVector> axes, System.Numerics.Vector3 half, in JVector axis) =>
+        half.X * MathF.Abs(JVector.Dot(axes[0], axis)) + half.Y * MathF.Abs(JVector.Dot(axes[1], axis)) + half.Z * MathF.Abs(JVector.Dot(axes[2], axis));
 
     private static float Sq(float v) => v * v;
 }

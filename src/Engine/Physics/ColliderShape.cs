@@ -38,6 +38,9 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>For a trigger on a body: the static shapes around it, kept by the trigger search.</summary>
     public StaticNeighbours Neighbours;
 
+    /// <summary>For a box: its separating axes against the last box it was tested with, for the turns of both.</summary>
+    public BoxPairAxes BoxAxes;
+
     /// <summary>Where the world lists this shape among its static shapes; -1 while it is not static.</summary>
     public int StaticSlot = -1;
 

@@ -31,7 +31,7 @@ internal static class ShapeOverlap
         else if (kb == ShapeKind.Sphere)
             gap = SphereBoxGap(cb, b.Geometry.Radius, ca, ax, ay, az, a.Geometry.HalfExtents);
         else
-            gap = BoxBoxGap(ca, ax, ay, az, a.Geometry.HalfExtents, cb, bx, by, bz, b.Geometry.HalfExtents);
+            gap = BoxBoxGap(a, b, qa, qb, ca, ax, ay, az, cb, bx, by, bz);
         if (!float.IsFinite(gap) || MathF.Abs(gap) <= Margin) return false;
         overlapping = gap < 0f;
         return true;
@@ -50,10 +50,24 @@ internal static class ShapeOverlap
     }
 
     /// <summary>
+    /// <see cref="BoxBoxGap(in JVector, in JVector, in JVector, in JVector, System.Numerics.Vector3, in JVector, in JVector, in JVector, in JVector, System.Numerics.Vector3)"/>
+    /// with the axes and the boxes' reach along each kept in <paramref name="a"/> for <paramref name="b"/>: a hit box
+    /// rolling along the floor keeps its turn, and only the distance between the centres is new.
+    /// </summary>
+    internal static float BoxBoxGap(ColliderShape a, ColliderShape b, in JQuaternion qa, in JQuaternion qb,
+        in JVector ca, in JVector ax, in JVector ay, in JVector az, in JVector cb, in JVector bx, in JVector by, in JVector bz)
+    {
+        ref var kept = ref a.BoxAxes;
+        if (!kept.IsFor(a, b, qa, qb))
+            kept.Keep(a, b, qa, qb, ax, ay, az, bx, by, bz);
+        return kept.Gap(cb - ca);
+    }
+
+    /// <summary>
     /// The separating-axis test over the faces of both boxes and the crossings of their edges: the widest gap along
     /// any axis when they stand apart, and below zero, the shallowest overlap along any axis when they meet.
     /// </summary>
-    private static float BoxBoxGap(in JVector ca, in JVector ax, in JVector ay, in JVector az, System.Numerics.Vector3 ha,
+    internal static float BoxBoxGap(in JVector ca, in JVector ax, in JVector ay, in JVector az, System.Numerics.Vector3 ha,
         in JVector cb, in JVector bx, in JVector by, in JVector bz, System.Numerics.Vector3 hb)
     {
         var t = cb - ca;
@@ -81,16 +95,20 @@ internal static class ShapeOverlap
         return gap;
     }
 
-    private const float ParallelEdges = 1e-5f;
-    private const float RoughAxis = 0.05f;
+    internal const float ParallelEdges = 1e-5f;
+    internal const float RoughAxis = 0.05f;
 
     private static float Along(in JVector axis, in JVector t, ReadOnlySpan<JVector> a, System.Numerics.Vector3 ha,
         ReadOnlySpan<JVector> b, System.Numerics.Vector3 hb)
     {
-        float ra = ha.X * MathF.Abs(JVector.Dot(a[0], axis)) + ha.Y * MathF.Abs(JVector.Dot(a[1], axis)) + ha.Z * MathF.Abs(JVector.Dot(a[2], axis));
-        float rb = hb.X * MathF.Abs(JVector.Dot(b[0], axis)) + hb.Y * MathF.Abs(JVector.Dot(b[1], axis)) + hb.Z * MathF.Abs(JVector.Dot(b[2], axis));
+        float ra = Reach(a, ha, axis);
+        float rb = Reach(b, hb, axis);
         return MathF.Abs(JVector.Dot(t, axis)) - ra - rb;
     }
+
+    /// <summary>How far a box with these axes and half extents reaches from its centre along <paramref name="axis"/>.</summary>
+    internal static float Reach(ReadOnlySpan<JVector> axes, System.Numerics.Vector3 half, in JVector axis) =>
+        half.X * MathF.Abs(JVector.Dot(axes[0], axis)) + half.Y * MathF.Abs(JVector.Dot(axes[1], axis)) + half.Z * MathF.Abs(JVector.Dot(axes[2], axis));
 
     private static float Sq(float v) => v * v;
 }

@@ -61,6 +61,52 @@ public class ShapeOverlapTests
         if (expected is { } e) Assert.Equal(e, overlapping);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void BoxesKeepingTheirTurns_GiveTheFullBoxTestsGapToTheLastBit(int seed)
+    {
+        var random = new Random(seed);
+        // Turns that come back again and again, as a rolling hit box's and the floor's do: none, square ones, a few
+        // about the upright, a tilt too slight for its edges to give an axis, and random ones.
+        var turns = new List<JQuaternion>
+        {
+            JQuaternion.Identity, JQuaternion.CreateRotationY(MathF.PI / 2f), JQuaternion.CreateRotationY(0.7f),
+            JQuaternion.CreateRotationY(-2.1f), JQuaternion.CreateRotationX(0.02f), Turn(random), Turn(random),
+        };
+        var boxes = new[] { Shape(ShapeKind.Box, random), Shape(ShapeKind.Box, random), Shape(ShapeKind.Box, random) };
+        int kept = 0, rough = 0, numbers = 0;
+        int other = 1, turnA = 0, turnB = 0;
+        for (int i = 0; i < 6000; i++)
+        {
+            // Now and then the partner or a turn changes; between, only the places do.
+            if (random.Next(6) == 0) other = 1 + random.Next(2);
+            if (random.Next(6) == 0) turnA = random.Next(turns.Count);
+            if (random.Next(6) == 0) turnB = random.Next(turns.Count);
+            var a = boxes[0];
+            var b = boxes[other];
+            if (random.Next(40) == 0)
+                boxes[random.Next(3)].Configure(ShapeGeometry.Box(new Vector3(0.5f + random.NextSingle() * 3f), Vector3.One), Vector3.Zero,
+                    System.Numerics.Quaternion.Identity);
+            var qa = turns[turnA];
+            var qb = turns[turnB];
+            var pa = (JVector)(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 4f);
+            var pb = (JVector)(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 4f);
+            a.Place(qa, pa, out var ca, out var ax, out var ay, out var az);
+            b.Place(qb, pb, out var cb, out var bx, out var by, out var bz);
+            if (a.BoxAxes.IsFor(a, b, qa, qb)) kept++;
+
+            float full = ShapeOverlap.BoxBoxGap(ca, ax, ay, az, a.Geometry.HalfExtents, cb, bx, by, bz, b.Geometry.HalfExtents);
+            float fromKept = ShapeOverlap.BoxBoxGap(a, b, qa, qb, ca, ax, ay, az, cb, bx, by, bz);
+
+            if (float.IsNaN(full)) rough++;
+            else numbers++;
+            Assert.True(BitConverter.SingleToInt32Bits(full) == BitConverter.SingleToInt32Bits(fromKept) || (float.IsNaN(full) && float.IsNaN(fromKept)),
+                $"pair {i}: the full test gives {full:R}, the kept axes {fromKept:R}");
+        }
+        Assert.True(kept > 1000 && rough > 100 && numbers > 3000, $"{kept} kept, {rough} rough, {numbers} numbers");
+    }
+
     [Fact]
     public void CapsulePairs_AreLeftToTheGeneralTest()
     {

@@ -58,8 +58,12 @@ public abstract class Collider : Component
     /// <summary>The shape in this collider's own frame with <paramref name="scale"/> (the object's lossy scale) applied.</summary>
     internal abstract ShapeGeometry GetGeometry(Vector3 scale);
 
+    /// <summary>Grows with every change of the shape; with its transform's <see cref="Transform.ChangeCount"/>, all that <see cref="Bounds"/> reads.</summary>
+    public int ShapeChangeCount { get; private set; }
+
     private protected void OnShapeChanged()
     {
+        ShapeChangeCount++;
         if (IsLive) World.Physics.OnShapeChanged(this);
     }
 

@@ -43,7 +43,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Time spent inside the fixed steps so far (not counting the components' trigger handlers).</summary>
+    /// <summary>
+    /// Whether the fixed steps time themselves into <see cref="SimulationTime"/> and <see cref="LibraryStepTime"/>. Off
+    /// by default: a step then reads no clock, which would cost a frame of play more than a tenth of a microsecond.
+    /// </summary>
+    public bool MeasuresTime { get; set; }
+
+    /// <summary>
+    /// Time spent inside the fixed steps while <see cref="MeasuresTime"/> was on (not counting the components' trigger
+    /// handlers).
+    /// </summary>
     public TimeSpan SimulationTime => Stopwatch.GetElapsedTime(0, _simulationTicks);
 
     /// <summary>
@@ -67,22 +76,29 @@ public sealed partial class PhysicsWorld
     /// <summary>One fixed step: push moved transforms, simulate, read bodies back, report trigger entries.</summary>
     internal void Simulate(float step)
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = Now();
         StepCount++;
         if (_simulation is null)
         {
-            _simulationTicks += Stopwatch.GetTimestamp() - start;
+            Count(ref _simulationTicks, start);
             return;
         }
         Prepare();
-        long library = Stopwatch.GetTimestamp();
+        long library = Now();
         _simulation.Step(step, multiThread: false);
-        _libraryTicks += Stopwatch.GetTimestamp() - library;
+        Count(ref _libraryTicks, library);
         // What the read-back moves is the simulation's own and needs no push, unless it carries other objects along.
         if (!ReadBack() && _posesPushed >= 0) _posesPushed = _world.PoseChanges;
         FindTriggerEntries();
-        _simulationTicks += Stopwatch.GetTimestamp() - start;
+        Count(ref _simulationTicks, start);
         DispatchTriggerEntries();
+    }
+
+    private long Now() => MeasuresTime ? Stopwatch.GetTimestamp() : 0;
+
+    private void Count(ref long ticks, long since)
+    {
+        if (MeasuresTime) ticks += Stopwatch.GetTimestamp() - since;
     }
 
     private JWorld Simulation => _simulation ??= CreateSimulation();

@@ -145,6 +145,17 @@ public sealed class Camera : Component
     // pose's change count grows with every move of the camera or of anything above it.
     private View _view;
     private bool _hasView;
+    private int _viewChangeCount;
+
+    /// <summary>Grows whenever what <see cref="WorldToScreenPoint"/> and <see cref="ScreenToWorldPoint"/> answer may have changed.</summary>
+    public int ViewChangeCount
+    {
+        get
+        {
+            CurrentView();
+            return _viewChangeCount;
+        }
+    }
 
     private ref readonly View CurrentView()
     {
@@ -160,6 +171,7 @@ public sealed class Camera : Component
                 Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation),
                 Vector3.Transform(Vector3.UnitZ, rotation), Aspect, TanHalfFieldOfView, SafeOrthographicSize);
             _hasView = true;
+            _viewChangeCount++;
         }
         return ref _view;
     }

@@ -19,6 +19,10 @@ public sealed class RenderRegistry
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<Sky> _skies = [];
     private readonly List<Canvas> _canvases = [];
+    // The showing canvases in drawing order, sorted again only after a canvas came, went, was switched on or off or
+    // changed its sort order: the pointer and the drawing ask for it every frame, and it rarely changes.
+    private readonly List<Canvas> _canvasesInOrder = [];
+    private bool _canvasOrderStale = true;
 
     private RenderRegistry() { }
 
@@ -69,10 +73,25 @@ public sealed class RenderRegistry
     /// <summary>Fills <paramref name="into"/> with the showing canvases, bottom first, sorted by <see cref="Canvas.SortOrder"/>.</summary>
     public void GetCanvasesInOrder(List<Canvas> into)
     {
+        if (_canvasOrderStale)
+        {
+            _canvasOrderStale = false;
+            SortCanvases(_canvasesInOrder);
+        }
+        into.Clear();
+        into.AddRange(CollectionsMarshal.AsSpan(_canvasesInOrder));
+    }
+
+    /// <summary>The sort itself, every time it is asked; what <see cref="GetCanvasesInOrder"/> keeps between changes.</summary>
+    internal void SortCanvases(List<Canvas> into)
+    {
         into.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsShowing) InsertSorted(into, canvas, canvas.SortOrder, static c => c.SortOrder);
     }
+
+    /// <summary>A tracked canvas was switched on or off or changed its sort order.</summary>
+    internal void CanvasOrderChanged() => _canvasOrderStale = true;
 
     internal void Track(Camera item, bool live) => Track(_cameras, item, live);
 
@@ -84,7 +103,11 @@ public sealed class RenderRegistry
 
     internal void Track(Sky item, bool live) => Track(_skies, item, live);
 
-    internal void Track(Canvas item, bool live) => Track(_canvases, item, live);
+    internal void Track(Canvas item, bool live)
+    {
+        _canvasOrderStale = true;
+        Track(_canvases, item, live);
+    }
 
     // Objects shown and hidden in play come and go here: the flag spares a search to add, and the search to remove
     // compares references from the end, where what was added last sits.

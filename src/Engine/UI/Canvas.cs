@@ -30,7 +30,18 @@ public sealed class Canvas : Behaviour
     public float ReferenceHeight = 2208f;
 
     /// <summary>Canvases draw in ascending order; a higher one is on top and takes clicks first.</summary>
-    public int SortOrder;
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (IsTracked) Registry.CanvasOrderChanged();
+        }
+    }
+
+    private int _sortOrder;
 
     private readonly List<CanvasElement> _elements = [];
     private readonly List<Laid> _laid = [];
@@ -267,7 +278,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnFrame()
     {
-        var registry = _registry ??= RenderRegistry.Of(World);
+        var registry = Registry;
         registry.Pointer.Route(World, registry);
     }
 
@@ -380,7 +391,21 @@ public sealed class Canvas : Behaviour
         return ScreenRect;
     }
 
-    private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
+    private protected override void OnLiveChanged(bool live) => Registry.Track(this, live);
+
+    // The registry keeps the canvases sorted between changes; a tracked canvas switched off stays tracked.
+    protected override void OnEnabledChanged()
+    {
+        if (IsTracked) Registry.CanvasOrderChanged();
+    }
+
+    private protected override void CopyStateFrom(Component source)
+    {
+        base.CopyStateFrom(source);
+        _sortOrder = ((Canvas)source)._sortOrder;
+    }
+
+    private RenderRegistry Registry => _registry ??= RenderRegistry.Of(World);
 
     // What the layout read outside the rectangles themselves.
     private readonly record struct Inputs(int Width, int Height, int Hierarchy, float ReferenceHeight, float PlaneDistance,

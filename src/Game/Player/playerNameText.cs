@@ -27,6 +27,12 @@ public sealed class playerNameText : Behaviour
     private Collider? playerCollider;
     private Camera? mainCam;
     private Canvas? _canvas;
+    // What the last goal was worked out from. While none of it changes and a frame eases all the way, the element
+    // already sits on the goal (easing from the goal to itself lands on it exactly), so the frame has nothing to do.
+    private Vector2 _goal;
+    private bool _goalSettles;
+    private int _pose, _shape, _view, _screenHeight;
+    private float _offset, _pixelsPerUnit;
 
     protected override void OnBeforeFirstFrame()
     {
@@ -42,15 +48,29 @@ public sealed class playerNameText : Behaviour
         var collider = playerCollider ?? throw new MissingObjectException($"{nameof(playerNameText)} on '{Owner.Name}' has no collider to follow.");
         var camera = mainCam ?? throw new MissingObjectException($"{nameof(playerNameText)} on '{Owner.Name}' found no main camera.");
 
+        // Anchored positions are canvas units; on a canvas that scales, a pixel is not one unit.
+        float pixelsPerUnit = _canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
+        float ease = Vectors.Clamp01(Time.FrameTime * FollowRate);
+        int pose = collider.Transform.ChangeCount, shape = collider.ShapeChangeCount, view = camera.ViewChangeCount;
+        int screenHeight = World.Screen.Height;
+        if (ease == 1f && _goalSettles && pose == _pose && shape == _shape && view == _view && screenHeight == _screenHeight &&
+            offset.Equals(_offset) && pixelsPerUnit.Equals(_pixelsPerUnit) && rect.AnchoredPosition == _goal)
+            return;
+
         var box = collider.Bounds;
         var head = box.Center + Vector3.UnitY * box.Extents.Y;
         var goal = camera.WorldToScreenPoint(head);
-        goal.Y += offset * World.Screen.Height;
+        goal.Y += offset * screenHeight;
 
-        // Anchored positions are canvas units; on a canvas that scales, a pixel is not one unit.
-        float pixelsPerUnit = _canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
         var goalUnits = new Vector3(goal.X / pixelsPerUnit, goal.Y / pixelsPerUnit, goal.Z);
-        var now = Vector3.Lerp(new Vector3(rect.AnchoredPosition, 0f), goalUnits, Vectors.Clamp01(Time.FrameTime * FollowRate));
+        var now = Vector3.Lerp(new Vector3(rect.AnchoredPosition, 0f), goalUnits, ease);
         rect.AnchoredPosition = new Vector2(now.X, now.Y);
+
+        (_pose, _shape, _view, _screenHeight, _offset, _pixelsPerUnit) = (pose, shape, view, screenHeight, offset, pixelsPerUnit);
+        _goal = new Vector2(goalUnits.X, goalUnits.Y);
+        _goalSettles = Settles(goalUnits.X) && Settles(goalUnits.Y);
     }
+
+    // Easing a value to itself gives it back bit for bit only if it is finite and not zero (zero may flip its sign).
+    private static bool Settles(float value) => value != 0f && float.IsFinite(value);
 }

@@ -60,16 +60,24 @@ public class DebugViewTests
         Assert.Equal(PhysicsWorld.MaxDebugLines, scene.Physics.DebugLines.Count);
     }
 
-    [Fact]
-    public void SimulationTime_AndStepCount_GrowWithEveryFixedStep()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StepCount_GrowsWithEveryFixedStep_AndTheTimesOnlyWhileMeasured(bool measured)
     {
-        var scene = new PhysicsScene();
+        var scene = new PhysicsScene { Physics = { MeasuresTime = measured } };
         scene.Floor();
         PhysicsScene.Body(scene.Sphere(new Vector3(0f, 3f, 0f), 0.5f));
 
         scene.World.StepFrames(60, 1f / 60f);
 
         Assert.Equal(50, scene.Physics.StepCount);
+        if (!measured)
+        {
+            Assert.Equal(TimeSpan.Zero, scene.Physics.SimulationTime);
+            Assert.Equal(TimeSpan.Zero, scene.Physics.LibraryStepTime);
+            return;
+        }
         Assert.True(scene.Physics.SimulationTime > TimeSpan.Zero);
         // The library's own step is part of the fixed steps' time, never more.
         Assert.InRange(scene.Physics.LibraryStepTime, TimeSpan.FromTicks(1), scene.Physics.SimulationTime);

@@ -250,6 +250,7 @@ public class CameraTests
         var point = new Vector3(0.3f, 1.1f, 2.5f);
         var pixel = new Vector3(100f, 700f, 12f);
         var before = (camera.WorldToScreenPoint(point), camera.ScreenToWorldPoint(pixel));
+        int viewBefore = camera.ViewChangeCount;
 
         switch (change)
         {
@@ -276,5 +277,8 @@ public class CameraTests
         Assert.Equal((fresh.WorldToScreenPoint(point), fresh.ScreenToWorldPoint(pixel)), after);
         if (change == "none") Assert.Equal(before, after);
         else Assert.NotEqual(before, after);
+        // Whoever keeps an answer may keep it while the count stands.
+        if (change == "none") Assert.Equal(viewBefore, camera.ViewChangeCount);
+        else Assert.True(camera.ViewChangeCount > viewBefore, $"{change}: the view count stood at {viewBefore}");
     }
 }

@@ -120,4 +120,77 @@ public sealed class PlayerNameTextTests
         AssertNear(new Vector2(270f, 504f), _rect.AnchoredPosition);
         Assert.True(Vector2.Distance(new Vector2(540f, 1008f), _rect.ScreenRect.Center) < 1f, $"drawn at {_rect.ScreenRect}");
     }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "none", "player moved", "player turned", "player scaled", "collider centre", "collider size", "camera moved",
+        "camera field of view", "screen resized", "offset", "element moved from outside", "slow frame", "canvas scaled",
+    };
+
+    // A tag whose goal did not change skips its frame; after any change it must stand exactly where a tag that never
+    // skipped would, one that starts its first frame from the same place.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AfterAChange_StandsWhereAFreshTagWould(string change)
+    {
+        var canvas = _world.CreateObject("Canvas").Add<Canvas>();
+        canvas.ReferenceHeight = 0f;
+        _rect.Owner.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        _world.StepFrames(3);
+        var before = _rect.AnchoredPosition;
+
+        float frameTime = 1f / 60f;
+        switch (change)
+        {
+            case "none": break;
+            case "player moved": _player.Transform.Position += new Vector3(0.5f, 0f, 0.25f); break;
+            case "player turned": _player.Transform.Rotation = Euler.ToQuaternion(0f, 0f, 30f); break;
+            case "player scaled": _player.Transform.LocalScale = new Vector3(1f, 1.5f, 1f); break;
+            case "collider centre": _collider.Center += Vector3.UnitY; break;
+            case "collider size": _collider.Size = new Vector3(2f, 7f, 2f); break;
+            case "camera moved": _camera.Transform.Position += Vector3.UnitX; break;
+            case "camera field of view": _camera.FieldOfView = 40f; break;
+            case "screen resized": _world.Screen.Resize(1080, 1600); break;
+            case "offset": _tag.offset = 0.04f; break;
+            case "element moved from outside": _rect.AnchoredPosition += new Vector2(30f, -20f); break;
+            case "slow frame": frameTime = 1f / 140f; break;
+            case "canvas scaled": canvas.ReferenceHeight = 960f; break;
+            default: throw new ArgumentException(change);
+        }
+
+        // Two frames: a canvas takes a new scale in the layout after the frame.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var fresh = _world.CreateObject("Fresh", canvas.Transform);
+            var freshRect = fresh.Add<RectTransform>();
+            freshRect.AnchorMin = freshRect.AnchorMax = Vector2.Zero;
+            freshRect.AnchoredPosition = _rect.AnchoredPosition;
+            var freshTag = fresh.Add<playerNameText>();
+            freshTag.player = _player;
+            freshTag.offset = _tag.offset;
+
+            _world.Step(frameTime);
+
+            Assert.Equal(freshRect.AnchoredPosition, _rect.AnchoredPosition);
+            _world.Destroy(fresh);
+        }
+        if (change is not ("none" or "slow frame" or "element moved from outside")) Assert.NotEqual(before, _rect.AnchoredPosition);
+        Assert.Equal(0, _world.FaultCount);
+    }
+
+    // The skip relies on easing all the way from a value to itself giving that value back bit for bit.
+    [Theory]
+    [InlineData(540.25f, 1008.5f)]
+    [InlineData(-3.1e-5f, 7.7e7f)]
+    [InlineData(1e-40f, -1e-40f)]
+    [InlineData(float.MaxValue, float.MinValue)]
+    public void EasingAllTheWay_FromTheGoalToItself_GivesTheGoalBack(float x, float y)
+    {
+        var goal = new Vector3(x, y, 0f);
+
+        var eased = Vector3.Lerp(goal, new Vector3(x, y, 12.5f), 1f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(x), BitConverter.SingleToInt32Bits(eased.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(y), BitConverter.SingleToInt32Bits(eased.Y));
+    }
 }

@@ -36,7 +36,7 @@ public sealed class Transform
     private IDeferredPose? _owedPose;
 
     // The live bodies and colliders on this object, told of every change so that the physics need not ask.
-    private Physics.PoseWatch? _watches;
+    private PoseWatch? _watches;
 
     internal Transform(SceneObject owner)
     {
@@ -53,9 +53,6 @@ public sealed class Transform
     }
 
     private int _changeCount;
-
-    /// <summary>Told of every change counted in <see cref="ChangeCount"/>; one a transform.</summary>
-    internal IPoseWatcher? PoseWatcher { get; set; }
 
     /// <summary>
     /// Grows whenever this object or one below it is made part of or taken out of the hierarchy, shown, hidden,
@@ -276,13 +273,13 @@ public sealed class Transform
     internal bool OwesPose => _owedPose is not null;
 
     /// <summary>Has <paramref name="watch"/> raised whenever <see cref="ChangeCount"/> grows, until <see cref="Unwatch"/>.</summary>
-    internal void Watch(Physics.PoseWatch watch)
+    internal void Watch(PoseWatch watch)
     {
         watch.Next = _watches;
         _watches = watch;
     }
 
-    internal void Unwatch(Physics.PoseWatch watch)
+    internal void Unwatch(PoseWatch watch)
     {
         if (_watches == watch) _watches = watch.Next;
         else
@@ -305,8 +302,7 @@ public sealed class Transform
     {
         _changeCount++;
         _world.PoseChanges++;
-        PoseWatcher?.PoseChanged();
-        for (var w = _watches; w is not null; w = w.Next) w.Raise();
+        for (var w = _watches; w is not null; w = w.Next) w.PoseChanged();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -49,7 +49,7 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal bool QueuedForResolve;
     internal int SeenChange;
-    internal readonly PoseWatch Watch = new();
+    internal readonly MovedFlagWatch Watch = new();
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 

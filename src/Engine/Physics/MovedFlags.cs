@@ -12,7 +12,7 @@ internal sealed class MovedFlags
     public int Count { get; private set; }
 
     /// <summary>Appends a raised flag for <paramref name="watch"/>.</summary>
-    public void Add(PoseWatch watch)
+    public void Add(MovedFlagWatch watch)
     {
         if (Count == _flags.Length) Array.Resize(ref _flags, 2 * _flags.Length);
         watch.Flags = this;
@@ -21,7 +21,7 @@ internal sealed class MovedFlags
     }
 
     /// <summary>Drops the flag at <paramref name="index"/>; the ones after it move down one, as in the list.</summary>
-    public void RemoveAt(int index, PoseWatch watch)
+    public void RemoveAt(int index, MovedFlagWatch watch)
     {
         Array.Copy(_flags, index + 1, _flags, index, Count - index - 1);
         _flags[--Count] = 0;

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
     /// Notes the transform's change count as seen and lowers the watch's flag (reading the count writes any pose
     /// owed there first); true when the count differs from the one seen before.
     /// </summary>
-    private static bool See(PoseWatch watch, Transform t, ref int seenChange)
+    private static bool See(MovedFlagWatch watch, Transform t, ref int seenChange)
     {
         int count = t.ChangeCount;
         watch.Flags!.Lower(watch.Index);

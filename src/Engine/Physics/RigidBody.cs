@@ -115,7 +115,7 @@ public sealed class RigidBody : Component
     // Sized up front: a body's colliders join it a step after the body goes live, often in a frame that creates nothing.
     internal readonly List<Collider> Attached = new(2);
     internal int SeenChange;
-    internal readonly PoseWatch Watch = new();
+    internal readonly MovedFlagWatch Watch = new();
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 

@@ -9,7 +9,7 @@ namespace WordDodge.Engine.UI;
 /// anchor point (the anchors' rectangle at the pivot's fraction); the size is the anchors' span plus
 /// <see cref="SizeDelta"/>. A rectangle placed by a <see cref="HorizontalLayout"/> takes its slot instead.
 /// </summary>
-public sealed class RectTransform : Component, IPoseWatcher
+public sealed class RectTransform : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -21,6 +21,11 @@ public sealed class RectTransform : Component, IPoseWatcher
     // rectangle leaves that layout, which the canvas sees and ignores.
     private Canvas? _laidBy;
     private int _laidAt;
+    private readonly LayoutWatch _watch;
+    private bool _watching;
+
+    // Made with the rectangle, not at its first layout, which may come in a quiet frame of play.
+    public RectTransform() => _watch = new LayoutWatch(this);
 
     public Vector2 AnchorMin
     {
@@ -104,13 +109,18 @@ public sealed class RectTransform : Component, IPoseWatcher
     internal void Moved() => _laidBy?.NoteMoved(this, _laidAt);
 
     // Its object's pose or scale changed: the layout reads the scale and owns the pose.
-    void IPoseWatcher.PoseChanged() => Moved();
+    private sealed class LayoutWatch(RectTransform rect) : PoseWatch
+    {
+        public override void PoseChanged() => rect.Moved();
+    }
 
     internal void LaidOutBy(Canvas canvas, int index)
     {
         _laidBy = canvas;
         _laidAt = index;
-        Transform.PoseWatcher = this;
+        if (_watching) return;
+        _watching = true;
+        Transform.Watch(_watch);
     }
 
     private protected override void OnAttached() => InterfaceCensus.NoteMade(this);

@@ -5,14 +5,11 @@ namespace WordDodge.Engine.Physics;
 /// change count grows, so that the push before a step looks only at the ones whose transforms moved, not at every
 /// transform of the scene.
 /// </summary>
-internal sealed class PoseWatch
+internal sealed class MovedFlagWatch : PoseWatch
 {
-    /// <summary>The next watch on the same transform.</summary>
-    internal PoseWatch? Next;
-
     internal MovedFlags? Flags;
     internal int Index = -1;
 
     /// <summary>The transform's change count grew (or its pose became owed).</summary>
-    public void Raise() => Flags?.Raise(Index);
+    public override void PoseChanged() => Flags?.Raise(Index);
 }

@@ -14,16 +14,17 @@ public class ShapeSpritesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Picture_CoversItsOutline_OpaqueInsideClearOutside_AndAsMuchAsItsArea(ImageShape shape)
+    public void Picture_IsOpaqueInsideItsFan_ClearOutside_SmoothAtTheEdge_AndAsLargeAsTheFan(ImageShape shape)
     {
         var fan = InterfaceDrawer.FanOf(shape)!;
         var (left, top, size) = ShapeSprites.PictureOf(shape)!.Value;
         double covered = 0;
-        int wrongInside = 0, wrongOutside = 0;
+        int wrongInside = 0, wrongOutside = 0, partial = 0;
         for (int y = top - ShapeSprites.Margin; y < top + size + ShapeSprites.Margin; y++)
             for (int x = left - ShapeSprites.Margin; x < left + size + ShapeSprites.Margin; x++)
             {
                 covered += Alpha(x, y) / 255.0;
+                if (Alpha(x, y) is > 0 and < 255) partial++;
                 var centre = new Vector2((x - left + 0.5f) / size, (y - top + 0.5f) / size);
                 float distance = DistanceToOutline(fan, centre) * size;
                 if (distance < 1f) continue;
@@ -32,6 +33,8 @@ public class ShapeSpritesTests
             }
         Assert.Equal(0, wrongInside);
         Assert.Equal(0, wrongOutside);
+        // A smooth edge: blended pixels all along an outline at least twice the picture's width.
+        Assert.True(partial >= 2 * size, $"only {partial} blended pixels: the edge is hard");
         // Smooth edges neither grow nor shrink the shape: its coverage is its area, to a small part of its edge.
         double area = FanArea(fan, size);
         Assert.InRange(covered, area * 0.99, area * 1.01);

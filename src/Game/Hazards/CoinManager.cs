@@ -53,7 +53,13 @@ public sealed class CoinManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (GamePlayManager.Instance.start && !called)
+        // Both routines run: nothing more to start.
+        if (called)
+        {
+            Resting = true;
+            return;
+        }
+        if (GamePlayManager.Instance.start)
         {
             StartRoutine(ObstacleSpwaner());
             called = true;

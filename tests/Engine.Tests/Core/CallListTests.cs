@@ -224,6 +224,89 @@ public class CallListTests
         Assert.Equal(["s", "s"], journal);
     }
 
+    // w rests until x comes or goes in the hierarchy; a (made before w) or c (made after w) switches, in its call, x,
+    // x's parent, another object, x off and on again, or x's parent while x itself is off. w rests again at each call.
+    [Theory]
+    [InlineData("a", "x", new[] { "a", "w", "c" }, new[] { "a", "c" })]
+    [InlineData("c", "x", new[] { "a", "c" }, new[] { "a", "w", "c" })]
+    [InlineData("a", "parent", new[] { "a", "w", "c" }, new[] { "a", "c" })]
+    [InlineData("c", "parent", new[] { "a", "c" }, new[] { "a", "w", "c" })]
+    [InlineData("a", "other", new[] { "a", "c" }, new[] { "a", "c" })]
+    [InlineData("a", "x off and on", new[] { "a", "w", "c" }, new[] { "a", "c" })]
+    [InlineData("a", "parent of x off", new[] { "a", "c" }, new[] { "a", "c" })]
+    public void ObjectComingOrGoing_WakesWhatRestsOnIt_AtItsTurn(string switcher, string what, string[] thatFrame, string[] next)
+    {
+        var journal = new List<string>();
+        SceneObject? parent = null, x = null, other = null;
+        ActivityWatcher? w = null;
+        Doer? a = null, c = null;
+        var world = TestWorlds.Started(wd =>
+        {
+            parent = wd.CreateObject("parent");
+            x = wd.CreateObject("x", parent.Transform);
+            other = wd.CreateObject("other");
+            a = wd.CreateObject("a").Add<Doer>();
+            w = wd.CreateObject("w").Add<ActivityWatcher>();
+            c = wd.CreateObject("c").Add<Doer>();
+        });
+        a!.Name = "a";
+        c!.Name = "c";
+        foreach (var d in new[] { a, c }) d.Journal = journal;
+        w!.Journal = journal;
+        w.Watched = x;
+        if (what == "parent of x off") x!.SetActive(false);
+        world.StepFrames(2, TestWorlds.Frame);
+        Assert.Equal(["a", "w", "c", "a", "c"], journal);
+        journal.Clear();
+
+        (switcher == "a" ? a : c).Do = what switch
+        {
+            "x" => () => x!.SetActive(false),
+            "parent" or "parent of x off" => () => parent!.SetActive(false),
+            "other" => () => other!.SetActive(false),
+            _ => () =>
+            {
+                x!.SetActive(false);
+                x.SetActive(true);
+            },
+        };
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(thatFrame, journal);
+
+        journal.Clear();
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(next, journal);
+    }
+
+    private sealed class ActivityWatcher : Behaviour
+    {
+        public List<string> Journal = [];
+        public SceneObject? Watched;
+
+        protected override void OnBeforeFirstFrame() => WakeWhenActivityChanges(Watched!);
+
+        protected override void OnFrame()
+        {
+            Journal.Add("w");
+            Resting = true;
+        }
+    }
+
+    private sealed class Doer : Behaviour
+    {
+        public string Name = "";
+        public List<string> Journal = [];
+        public Action? Do;
+
+        protected override void OnFrame()
+        {
+            Journal.Add(Name);
+            var act = Do;
+            Do = null;
+            act?.Invoke();
+        }
+    }
+
     private sealed class Switcher : Behaviour
     {
         public string Name = "";

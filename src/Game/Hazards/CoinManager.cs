@@ -53,13 +53,7 @@ public sealed class CoinManager : Behaviour
 
     protected override void OnFrame()
     {
-        // Both routines run: nothing more to start.
-        if (called)
-        {
-            Resting = true;
-            return;
-        }
-        if (GamePlayManager.Instance.start)
+        if (GamePlayManager.Instance.start && !called)
         {
             StartRoutine(ObstacleSpwaner());
             called = true;

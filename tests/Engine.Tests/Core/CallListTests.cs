@@ -268,7 +268,8 @@ public class CallListTests
             {
                 x!.SetActive(false);
                 x.SetActive(true);
-            },
+            }
+            ,
         };
         world.Step(TestWorlds.Frame);
         Assert.Equal(thatFrame, journal);

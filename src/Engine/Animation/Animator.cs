@@ -252,7 +252,8 @@ public sealed class Animator : Behaviour, IDeferredPose
         _time = time;
         _stride += dt * _clockStrideRate;
         _stride -= MathF.Floor(_stride);
-        (_owedTime, _owedStride) = (_time, _stride);
+        // No blend now, though the last whole frame may have ended one.
+        (_owedMotion, _owedTime, _owedLength, _owedStride, _owedBlend, _owedWeight) = (state.Motion, _time, state.Length, _stride, false, 0f);
         _poseDue = true;
         if (!_writeDue) OwePose();
         ClockOnlyFrames++;

@@ -14,16 +14,16 @@ public sealed class AnimatorClockOnlyTests
     private readonly World _world = new([]);
 
     // Turns the head by the state's moment, so any two moments give different poses.
-    private sealed class ClockMotion(float rate) : IPoseMotion
+    private sealed class ClockMotion(float rate, float offset = 0f) : IPoseMotion
     {
         public void Evaluate(ref Pose pose, float time, float length, float stride)
         {
-            pose.Turn(RigPart.Head, 0f, rate * time + 10f * length + 50f * stride, 0f);
+            pose.Turn(RigPart.Head, 0f, offset + rate * time + 10f * length + 50f * stride, 0f);
             pose.Turn(RigPart.Body, rate * time, 0f, 0f);
         }
     }
 
-    private static readonly ClockMotion Sway = new(100f), Swing = new(70f);
+    private static readonly ClockMotion Sway = new(100f), Swing = new(70f), About = new(100f, 250f);
 
     private sealed class Beats : Behaviour
     {
@@ -49,6 +49,7 @@ public sealed class AnimatorClockOnlyTests
             new AnimatorState("hop", 0.4f, loop: false, Swing, next: "idle") { StartWhen = "hopping" },
             new AnimatorState("run", 0.6f, loop: true, Swing) { StrideRate = 2f, BlendIn = 0f },
             new AnimatorState("astray", 0.3f, loop: false, Swing, next: "gone"),
+            new AnimatorState("about", 1.5f, loop: true, About),
         ];
         return (animator, beats);
     }
@@ -67,6 +68,7 @@ public sealed class AnimatorClockOnlyTests
         "its entry replaced in the table",
         "the table replaced",
         "another state played",
+        "a state played that blends into a pose turned the other way",
         "a starting boolean set",
         "a locomotion that drives it",
         "a float parameter added",
@@ -148,6 +150,7 @@ public sealed class AnimatorClockOnlyTests
                 animator.States = [new AnimatorState("idle", 0.7f, loop: true, Swing), .. animator.States[1..]];
                 break;
             case "another state played": animator.Play("run"); break;
+            case "a state played that blends into a pose turned the other way": animator.Play("about"); break;
             case "a starting boolean set": animator.SetBool("hopping", true); break;
             case "a locomotion that drives it":
                 animator.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("run", 1f)]);

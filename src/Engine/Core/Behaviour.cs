@@ -53,6 +53,14 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// From now on, <paramref name="watched"/> coming or going in the hierarchy (its own switch or a parent's) wakes
+    /// this behaviour if it rests: for one that rests while the objects it watches stay as they are.
+    /// </summary>
+    protected void WakeWhenActivityChanges(SceneObject watched) => watched.WakeOnActivity(this);
+
+    internal void WakeFromRest() => Resting = false;
+
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 

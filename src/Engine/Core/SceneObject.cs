@@ -11,6 +11,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private int _layer;
+    // Behaviours resting until this object comes or goes in the hierarchy; few objects have any.
+    private List<Behaviour>? _wakeOnActivity;
 
     internal SceneObject(World world, string name, int id)
     {
@@ -146,6 +148,12 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
+    internal void WakeOnActivity(Behaviour watcher)
+    {
+        var watchers = _wakeOnActivity ??= new List<Behaviour>(1);
+        if (!watchers.Contains(watcher)) watchers.Add(watcher);
+    }
+
     private void RefreshActiveInHierarchy()
     {
         var parent = Transform.Parent;
@@ -155,6 +163,8 @@ public sealed class SceneObject
         Transform.NoteHierarchyChange();
         if (now) World.OnObjectActivated(this);
         else World.OnObjectDeactivated(this);
+        if (_wakeOnActivity is { } watchers)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].WakeFromRest();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveInHierarchy();
     }

@@ -50,6 +50,9 @@ internal sealed class BoxLanes
         _maxZ[index] = box.Max.Z;
     }
 
+    public JBoundingBox Get(int index) =>
+        new(new JVector(_minX[index], _minY[index], _minZ[index]), new JVector(_maxX[index], _maxY[index], _maxZ[index]));
+
     /// <summary>Drops the box at <paramref name="index"/>; the last box takes its place.</summary>
     public void RemoveAt(int index)
     {
@@ -89,6 +92,24 @@ internal sealed class BoxLanes
             Vector256.LessThanOrEqual(Load(_minY, first), Vector256.Create(box.Max.Y + slack)) &
             Vector256.LessThanOrEqual(Vector256.Create(box.Min.Z), Load(_maxZ, first) + s) &
             Vector256.LessThanOrEqual(Load(_minZ, first), Vector256.Create(box.Max.Z + slack));
+        return near.ExtractMostSignificantBits() & Lanes(first);
+    }
+
+    /// <summary>
+    /// The boxes that <paramref name="box"/> overlaps or comes within <paramref name="slack"/> of: <see cref="Near"/>
+    /// with the roles turned, by the same comparisons of the same sums, so that a lane box here passes exactly when
+    /// <paramref name="box"/> would pass against it there.
+    /// </summary>
+    public uint Around(int first, in JBoundingBox box, float slack)
+    {
+        var s = Vector256.Create(slack);
+        var near =
+            Vector256.LessThanOrEqual(Load(_minX, first), Vector256.Create(box.Max.X + slack)) &
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.X), Load(_maxX, first) + s) &
+            Vector256.LessThanOrEqual(Load(_minY, first), Vector256.Create(box.Max.Y + slack)) &
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.Y), Load(_maxY, first) + s) &
+            Vector256.LessThanOrEqual(Load(_minZ, first), Vector256.Create(box.Max.Z + slack)) &
+            Vector256.LessThanOrEqual(Vector256.Create(box.Min.Z), Load(_maxZ, first) + s);
         return near.ExtractMostSignificantBits() & Lanes(first);
     }
 

@@ -44,6 +44,15 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>Where the world lists this shape among its static shapes; -1 while it is not static.</summary>
     public int StaticSlot = -1;
 
+    /// <summary>Where the world lists this shape among its static triggers; -1 while it is not one.</summary>
+    public int StaticTriggerSlot = -1;
+
+    /// <summary>Where the world lists this shape among the shapes on bodies; -1 while it is not on one.</summary>
+    public int MovingSlot = -1;
+
+    /// <summary>Its collider's id while the shape is in the simulation: the trigger search reads it here.</summary>
+    public int Id;
+
     /// <summary>Grows whenever <see cref="Configure"/> changes the shape.</summary>
     public int Version { get; private set; }
 

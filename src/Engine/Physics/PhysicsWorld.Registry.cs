@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld
     {
         var shape = collider.Shape!;
         shape.IsTrigger = collider.IsTrigger;
+        shape.Id = collider.PhysicsId;
         ConfigureShape(collider, body);
         JBody native;
         if (body is not null)
@@ -196,6 +197,7 @@ public sealed partial class PhysicsWorld
         native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Native = native;
         collider.Body = body;
+        if (body is not null) ListMoving(shape);
         shape.Neighbours.Forget();
         if (body is null) StaticChanged(shape);
         See(collider.Watch, collider.Transform, ref collider.SeenChange);
@@ -210,6 +212,7 @@ public sealed partial class PhysicsWorld
         var body = collider.Body;
         if (body is not null)
         {
+            UnlistMoving(collider.Shape!);
             body.Attached.Remove(collider);
             body.RefreshMass();
         }

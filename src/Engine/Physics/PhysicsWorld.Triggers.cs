@@ -12,12 +12,14 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEntry> _entries = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
 
-    // This step's shapes that move with a body, and their boxes side by side: every trigger runs down them.
-    private Moving[] _moving = new Moving[MinTriggerPairRoom];
+    // Every live shape that moves with a body, kept as bodies and colliders come and go (each shape knows its slot,
+    // MovingSlot), with their boxes side by side, refreshed at each search: every trigger runs down them.
+    private ColliderShape[] _moving = new ColliderShape[MinTriggerPairRoom];
     private int _movingCount;
     private readonly BoxLanes _movingBoxes = new();
-
-    private readonly record struct Moving(Collider Collider, ColliderShape Shape);
+    // Which of them are triggers, found by the refresh.
+    private int[] _movingTriggers = new int[MinTriggerPairRoom];
+    private int _movingTriggerCount;
 
     private readonly record struct TriggerEntry(long Key, Collider A, Collider B, int IdA, int IdB);
 
@@ -52,9 +54,12 @@ public sealed partial class PhysicsWorld
         int room = Math.Max(MinTriggerPairRoom, 2 * Math.Max(_mostTriggerPairs, _triggers.Count));
         int moving = Math.Max(MinTriggerPairRoom, 2 * _colliders.Count);
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
+        if (_movingTriggers.Length < moving) Array.Resize(ref _movingTriggers, moving);
         _movingBoxes.Reserve(moving);
         if (_statics.Length < moving) Array.Resize(ref _statics, moving);
         _staticBoxes.Reserve(moving);
+        if (_staticTriggers.Length < moving) Array.Resize(ref _staticTriggers, moving);
+        _staticTriggerBoxes.Reserve(moving);
         _pairRoom = _pairs.EnsureCapacity(Math.Max(2 * MinTriggerPairRoom, 4 * Math.Max(_mostPairsMet, _triggers.Count)));
         _entries.EnsureCapacity(room);
         // A trigger's box can hold every live collider.
@@ -67,32 +72,26 @@ public sealed partial class PhysicsWorld
         _pairsMet = 0;
         _pairsOverlapping = 0;
         _entries.Clear();
-        var tree = _simulation!.DynamicTree;
+        RefreshMoving();
         ApplyStaticChanges();
-        bool movingListed = false;
-        for (int i = 0; i < _triggers.Count; i++)
-        {
-            var trigger = _triggers[i];
-            var shape = trigger.Shape!;
-            if (trigger.Native is null) continue;
-            var box = shape.WorldBoundingBox;
-            if (trigger.Body is null)
+        // A static trigger only ever pairs with shapes that move with a body: each of those looks for the static
+        // triggers near it by their boxes, so a trigger with nothing moving near it is never looked at.
+        if (_staticTriggerCount > 0)
+            for (int i = 0; i < _movingCount; i++)
             {
-                // A static trigger only ever pairs with shapes that move with a body: there are few of those,
-                // while the tree would also hand it every static shape around it.
-                if (!movingListed) ListMoving();
-                movingListed = true;
-                for (int first = 0; first < _movingCount; first += BoxLanes.Width)
-                    for (uint near = _movingBoxes.Near(first, box, NearSlack); near != 0; near &= near - 1)
-                    {
-                        ref var m = ref _moving[first + BitOperations.TrailingZeroCount(near)];
-                        Consider(trigger, shape, m.Collider, m.Shape);
-                    }
-                continue;
+                var box = _movingBoxes.Get(i);
+                for (int first = 0; first < _staticTriggerCount; first += BoxLanes.Width)
+                    for (uint near = _staticTriggerBoxes.Around(first, box, NearSlack); near != 0; near &= near - 1)
+                        Consider(_staticTriggers[first + BitOperations.TrailingZeroCount(near)], _moving[i]);
             }
-            if (!movingListed) ListMoving();
-            movingListed = true;
-            FindAroundMovingTrigger(tree, trigger, shape, box);
+        if (_movingTriggerCount > 0)
+        {
+            var tree = _simulation!.DynamicTree;
+            for (int i = 0; i < _movingTriggerCount; i++)
+            {
+                int slot = _movingTriggers[i];
+                FindAroundMovingTrigger(tree, _moving[slot], _movingBoxes.Get(slot));
+            }
         }
         _candidates.Clear();
         if (_pairsOverlapping > _mostTriggerPairs) _mostTriggerPairs = _pairsOverlapping;
@@ -101,16 +100,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A trigger on a body meets what the tree would hand it for its box: shapes on bodies from this step's list,
+    /// A trigger on a body meets what the tree would hand it for its box: shapes on bodies from their list,
     /// static ones from those it keeps around it. Both are picked by the tree's own test, box against box.
     /// </summary>
-    private void FindAroundMovingTrigger(DynamicTree tree, Collider trigger, ColliderShape shape, in JBoundingBox box)
+    private void FindAroundMovingTrigger(DynamicTree tree, ColliderShape shape, in JBoundingBox box)
     {
         for (int first = 0; first < _movingCount; first += BoxLanes.Width)
             for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
             {
-                ref var m = ref _moving[first + BitOperations.TrailingZeroCount(meeting)];
-                Consider(trigger, shape, m.Collider, m.Shape);
+                var other = _moving[first + BitOperations.TrailingZeroCount(meeting)];
+                if (other != shape) Consider(shape, other);
             }
 
         ref var around = ref shape.Neighbours;
@@ -122,13 +121,13 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
-                if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other)) Consider(trigger, shape, other.Collider, other);
+                if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other)) Consider(shape, other);
             return;
         }
         for (int k = 0; k < around.Count; k++)
         {
             var other = around[k];
-            if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box)) Consider(trigger, shape, other.Collider, other);
+            if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box)) Consider(shape, other);
         }
     }
 
@@ -160,30 +159,48 @@ public sealed partial class PhysicsWorld
     private int _staticCount;
     private readonly BoxLanes _staticBoxes = new();
 
+    // The static triggers among them, with their boxes side by side: the shapes on bodies look for them there.
+    private ColliderShape[] _staticTriggers = new ColliderShape[MinTriggerPairRoom];
+    private int _staticTriggerCount;
+    private readonly BoxLanes _staticTriggerBoxes = new();
+
     /// <summary>Lists, drops or re-boxes a shape that became static, stopped being static, or changed while static.</summary>
     private void ListStatic(ColliderShape shape)
     {
-        int slot = shape.StaticSlot;
-        if (!StaticNeighbours.IsStatic(shape))
+        bool isStatic = StaticNeighbours.IsStatic(shape);
+        List(ref _statics, ref _staticCount, _staticBoxes, shape, StaticSlot, isStatic);
+        List(ref _staticTriggers, ref _staticTriggerCount, _staticTriggerBoxes, shape, StaticTriggerSlot, isStatic && shape.IsTrigger);
+    }
+
+    private delegate ref int SlotOf(ColliderShape shape);
+
+    private static readonly SlotOf StaticSlot = static s => ref s.StaticSlot;
+    private static readonly SlotOf StaticTriggerSlot = static s => ref s.StaticTriggerSlot;
+
+    /// <summary>Puts the shape in the list, drops it (the last one takes its slot), or gives it its new box there.</summary>
+    private static void List(ref ColliderShape[] shapes, ref int count, BoxLanes boxes, ColliderShape shape, SlotOf slotOf, bool listed)
+    {
+        ref int slot = ref slotOf(shape);
+        if (!listed)
         {
             if (slot < 0) return;
-            var last = _statics[--_staticCount];
-            _statics[slot] = last;
-            last.StaticSlot = slot;
-            _statics[_staticCount] = null!;
-            _staticBoxes.RemoveAt(slot);
-            shape.StaticSlot = -1;
+            var last = shapes[--count];
+            shapes[slot] = last;
+            slotOf(last) = slot;
+            shapes[count] = null!;
+            boxes.RemoveAt(slot);
+            slot = -1;
             return;
         }
         if (slot < 0)
         {
-            if (_staticCount == _statics.Length) Array.Resize(ref _statics, 2 * _statics.Length);
-            slot = shape.StaticSlot = _staticCount++;
-            _statics[slot] = shape;
-            _staticBoxes.Add(shape.WorldBoundingBox);
+            if (count == shapes.Length) Array.Resize(ref shapes, 2 * shapes.Length);
+            slot = count++;
+            shapes[slot] = shape;
+            boxes.Add(shape.WorldBoundingBox);
             return;
         }
-        _staticBoxes.Set(slot, shape.WorldBoundingBox);
+        boxes.Set(slot, shape.WorldBoundingBox);
     }
 
     // Static shapes that moved, changed, came or went since the last search; past the room, every trigger gathers again.
@@ -202,11 +219,10 @@ public sealed partial class PhysicsWorld
     private void ApplyStaticChanges()
     {
         if (_staticChangeCount == 0 && !_staticsAllChanged) return;
-        for (int i = 0; i < _triggers.Count; i++)
+        // Only triggers on bodies keep static neighbours; the refresh has just listed them.
+        for (int i = 0; i < _movingTriggerCount; i++)
         {
-            var trigger = _triggers[i];
-            if (trigger.Body is null || trigger.Shape is not { } shape) continue;
-            ref var around = ref shape.Neighbours;
+            ref var around = ref _moving[_movingTriggers[i]].Neighbours;
             if (_staticsAllChanged) around.Forget();
             else
                 for (int k = 0; k < _staticChangeCount; k++) around.Apply(_staticChanges[k]);
@@ -216,31 +232,51 @@ public sealed partial class PhysicsWorld
         _staticsAllChanged = false;
     }
 
-    private void ListMoving()
+    /// <summary>Lists a shape that joined a body among the moving ones.</summary>
+    private void ListMoving(ColliderShape shape)
     {
-        _movingCount = 0;
-        _movingBoxes.Clear();
-        for (int b = 0; b < _bodies.Count; b++)
+        if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
+        if (_movingTriggers.Length < _moving.Length) Array.Resize(ref _movingTriggers, _moving.Length);
+        shape.MovingSlot = _movingCount;
+        _moving[_movingCount++] = shape;
+        _movingBoxes.Add(shape.WorldBoundingBox);
+    }
+
+    /// <summary>Drops a shape that left its body; the last one listed takes its slot.</summary>
+    private void UnlistMoving(ColliderShape shape)
+    {
+        int slot = shape.MovingSlot;
+        if (slot < 0) return;
+        var last = _moving[--_movingCount];
+        _moving[slot] = last;
+        last.MovingSlot = slot;
+        _moving[_movingCount] = null!;
+        _movingBoxes.RemoveAt(slot);
+        shape.MovingSlot = -1;
+    }
+
+    /// <summary>Takes this step's boxes of the shapes on bodies, and notes which of them are triggers.</summary>
+    private void RefreshMoving()
+    {
+        _movingTriggerCount = 0;
+        for (int i = 0; i < _movingCount; i++)
         {
-            var attached = _bodies[b].Attached;
-            for (int k = 0; k < attached.Count; k++)
-            {
-                if (attached[k].Shape is not { } shape) continue;
-                if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
-                _moving[_movingCount++] = new Moving(attached[k], shape);
-                _movingBoxes.Add(shape.WorldBoundingBox);
-            }
+            var shape = _moving[i];
+            _movingBoxes.Set(i, shape.WorldBoundingBox);
+            if (shape.IsTrigger) _movingTriggers[_movingTriggerCount++] = i;
         }
     }
 
-    private void Consider(Collider trigger, ColliderShape shape, Collider other, ColliderShape otherShape)
+    /// <summary>
+    /// Meets a trigger's shape with another shape whose box is near its own. Everything the first checks need is on
+    /// the shapes, so a pair turned away touches no collider.
+    /// </summary>
+    private void Consider(ColliderShape shape, ColliderShape otherShape)
     {
-        if (otherShape == shape) return;
         // Two triggers find each other twice; the one with the lower id speaks for the pair.
-        if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) return;
-        if (other.Native == trigger.Native) return;
-        if (trigger.Body is null && other.Body is null) return;
-        long key = PairKey(trigger.PhysicsId, other.PhysicsId);
+        if (otherShape.IsTrigger && otherShape.Id < shape.Id) return;
+        if (otherShape.RigidBody == shape.RigidBody) return;
+        long key = PairKey(shape.Id, otherShape.Id);
         if (_pairs.Count >= _pairRoom) SweepPairs();
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool known);
         if (!known) pair.OverlappedIn = -1;
@@ -254,9 +290,28 @@ public sealed partial class PhysicsWorld
         pair.OverlappedIn = _search;
         _pairsOverlapping++;
         if (!entered) return;
-        _entries.Add(trigger.PhysicsId < other.PhysicsId
-            ? new TriggerEntry(key, trigger, other, trigger.PhysicsId, other.PhysicsId)
-            : new TriggerEntry(key, other, trigger, other.PhysicsId, trigger.PhysicsId));
+        Collider trigger = shape.Collider, other = otherShape.Collider;
+        _entries.Add(shape.Id < otherShape.Id
+            ? new TriggerEntry(key, trigger, other, shape.Id, otherShape.Id)
+            : new TriggerEntry(key, other, trigger, otherShape.Id, shape.Id));
+    }
+
+    /// <summary>For tests: the live colliders, and the pairs (by key) the last search found overlapping.</summary>
+    internal IReadOnlyList<Collider> LiveColliders => _colliders;
+
+    internal void OverlappingPairs(HashSet<long> into)
+    {
+        foreach (var (key, pair) in _pairs)
+            if (pair.OverlappedIn == _search) into.Add(key);
+    }
+
+    internal static long PairOf(Collider a, Collider b) => PairKey(a.PhysicsId, b.PhysicsId);
+
+    /// <summary>The search's shape test on two live shapes where their bodies stand now, with no remembered answer.</summary>
+    internal static bool Overlap(Collider a, Collider b)
+    {
+        var pair = default(PairState);
+        return Test(ref pair, false, a.Shape!, b.Shape!);
     }
 
     /// <summary>Drops the pairs met neither in this search nor in the one before; those hold nothing the next needs.</summary>

@@ -24,6 +24,7 @@ public sealed class EdgeFlash : Behaviour
     public void Flash()
     {
         _left = FadeSeconds;
+        Resting = false;
         Apply();
     }
 
@@ -31,7 +32,12 @@ public sealed class EdgeFlash : Behaviour
 
     protected override void OnFrame()
     {
-        if (_left <= 0f) return;
+        // Faded out: nothing moves until the next flash.
+        if (_left <= 0f)
+        {
+            Resting = true;
+            return;
+        }
         _left = MathF.Max(0f, _left - Time.FrameTime);
         Apply();
     }

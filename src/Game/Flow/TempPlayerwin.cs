@@ -41,9 +41,22 @@ public sealed class TempPlayerwin : Behaviour
     /// <summary>True once the victory has been staged.</summary>
     public bool Staged => _endStarted;
 
+    // The four are set before the first frame; until one of them comes or goes there is nothing to look at again.
+    protected override void OnBeforeFirstFrame()
+    {
+        WakeWhenActivityChanges(player1);
+        WakeWhenActivityChanges(AI1);
+        WakeWhenActivityChanges(AI2);
+        WakeWhenActivityChanges(AI3);
+    }
+
     protected override void OnFrame()
     {
-        if (!player1.ActiveInHierarchy || AI1.ActiveInHierarchy || AI2.ActiveInHierarchy || AI3.ActiveInHierarchy) return;
+        if (!player1.ActiveInHierarchy || AI1.ActiveInHierarchy || AI2.ActiveInHierarchy || AI3.ActiveInHierarchy)
+        {
+            Resting = true;
+            return;
+        }
         // A fatally hit player is still on the floor for a few seconds; it has lost, not won.
         if (player1.Get<IPlayerState>() is { playerdead: true }) return;
 

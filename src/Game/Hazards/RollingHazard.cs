@@ -54,6 +54,7 @@ public sealed class RollingHazard : Behaviour
     private Vector3 _lastPosition;
     private Vector3 _lookRest;
     private Quaternion _lookRestRotation = Quaternion.Identity;
+    private EulerTurn _spin;
 
     /// <summary>The way it rolls, along the floor.</summary>
     public Vector3 Heading => _heading;
@@ -102,7 +103,7 @@ public sealed class RollingHazard : Behaviour
         else
         {
             Transform.Position += _heading * (speed * dt);
-            look?.RotateLocal(spinDegreesPerSecond * dt);
+            if (look is not null) look.LocalRotation = look.LocalRotation * _spin.ToQuaternion(spinDegreesPerSecond * dt);
         }
         _lastPosition = Transform.Position;
     }

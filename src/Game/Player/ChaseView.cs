@@ -40,6 +40,7 @@ public sealed class ChaseView : Behaviour
         if (follow is null || (!chasing && !IsOffered)) return false;
         RememberHome();
         chasing = !chasing;
+        Resting = !chasing;
         follow.Enabled = chasing;
         if (!chasing) Transform.SetPositionAndRotation(_homePosition, _homeRotation);
         return true;
@@ -47,7 +48,13 @@ public sealed class ChaseView : Behaviour
 
     protected override void OnFrame()
     {
-        if (chasing && !IsOffered) Toggle();
+        // Only a chase can be given up; the fixed view waits for the next toggle.
+        if (!chasing)
+        {
+            Resting = true;
+            return;
+        }
+        if (!IsOffered) Toggle();
     }
 
     private void RememberHome()

@@ -30,14 +30,17 @@ public class BoxLanesTests
             var box = Draw(random);
             for (int first = 0; first < count; first += BoxLanes.Width)
             {
-                uint meeting = boxes.Meeting(first, box), close = boxes.Near(first, box, Slack);
+                uint meeting = boxes.Meeting(first, box), close = boxes.Near(first, box, Slack), around = boxes.Around(first, box, Slack);
                 for (int lane = 0; lane < BoxLanes.Width; lane++)
                 {
                     int k = first + lane;
                     bool expectMeet = k < count && !JBoundingBox.Disjoint(kept[k], box);
                     bool expectNear = k < count && Near(box, kept[k]);
+                    // The same test with the roles turned: the lane's box is the one looked around.
+                    bool expectAround = k < count && Near(kept[k], box);
                     Assert.True(expectMeet == ((meeting >> lane & 1) != 0), $"box {k} against {box.Min}..{box.Max}: meeting");
                     Assert.True(expectNear == ((close >> lane & 1) != 0), $"box {k} against {box.Min}..{box.Max}: near");
+                    Assert.True(expectAround == ((around >> lane & 1) != 0), $"box {k} against {box.Min}..{box.Max}: around");
                     if (expectMeet) met++;
                     if (expectNear && JBoundingBox.Disjoint(kept[k], box)) near++;
                 }

@@ -104,6 +104,32 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void EdgeFlash_FlashedAgainLongAfterFading_FadesFrameByFrameAsTheFirstDid()
+    {
+        var game = TestGame.Playing("CAT");
+        var flash = game.World.FindFirst<EdgeFlash>()!;
+        List<float> Fade()
+        {
+            flash.Flash();
+            var strengths = new List<float>();
+            do
+            {
+                game.Step();
+                strengths.Add(flash.Strength);
+            } while (flash.Strength > 0f && strengths.Count < 100);
+            return strengths;
+        }
+
+        var first = Fade();
+        game.Seconds(2);
+        var second = Fade();
+
+        Assert.Equal(first, second);
+        Assert.InRange(first.Count, 29, 31);
+        Assert.All(flash.bands, b => Assert.False(b.Enabled));
+    }
+
+    [Fact]
     public void Hearts_SwitchedOnAgain_AreWholeAtOnce()
     {
         var game = TestGame.Playing("CAT");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
@@ -26,7 +27,8 @@ public enum SceneryPlan
 /// culled or destroyed renderer, another view, another screen size) spoils it, and the frame draws everything until
 /// the picture is painted again. It is painted once the view has held for a frame; renderers that settle later join
 /// it at the next painting, at most every <see cref="FramesBetweenAdditions"/> frames, and are drawn over it meanwhile.
-/// Per frame: <see cref="Begin"/>, <see cref="See"/> each opaque renderer in view, then <see cref="Plan"/>.
+/// Per frame: <see cref="Begin"/>, <see cref="SeeUnchanged"/> or else <see cref="See"/> each opaque renderer in view,
+/// then <see cref="Plan"/>.
 /// </summary>
 /// <typeparam name="TView">Everything besides the renderers that the picture depends on; compared for equality.</typeparam>
 public sealed class StillScenery<TView> where TView : IEquatable<TView>
@@ -42,7 +44,7 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
     private readonly List<MeshRenderer> _forgotten = [];
     private readonly HashSet<Transform> _restless = new(ReferenceEqualityComparer.Instance);
     private TView? _view, _lastView, _pictureView;
-    private bool _hasPicture, _spoiled;
+    private bool _hasPicture, _spoiled, _sameView;
     private int _frame, _inPicture, _seenInPicture, _paintedAt, _picture;
 
     /// <summary>A renderer seen this frame; <see cref="InPicture"/> is set by <see cref="Plan"/>.</summary>
@@ -58,6 +60,7 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
     private struct Track
     {
         public MeshPlacement Last;
+        public PlacementInputs Inputs;
         public int StillFrames;
         public int SeenFrame;
         public int Picture;
@@ -73,16 +76,38 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
     {
         _frame++;
         _entries.Clear();
+        _sameView = _frame > 1 && view.Equals(_view!);
         _view = view;
         _seenInPicture = 0;
         _spoiled = false;
         if (_frame % FramesToForget == 0) Forget();
     }
 
-    public void See(MeshRenderer renderer, in MeshPlacement placed)
+    /// <summary>
+    /// Sees the renderer placed as in the last frame, when that frame saw it from the same view and with the same
+    /// <paramref name="inputs"/>: its placement cannot have changed. False, with nothing seen, otherwise; the caller
+    /// then places it and calls <see cref="See"/>.
+    /// </summary>
+    public bool SeeUnchanged(MeshRenderer renderer, in PlacementInputs inputs)
+    {
+        if (!_sameView) return false;
+        ref var track = ref CollectionsMarshal.GetValueRefOrNullRef(_tracks, renderer);
+        if (Unsafe.IsNullRef(ref track) || track.SeenFrame != _frame - 1 || !track.Inputs.Equals(inputs)) return false;
+        Seen(renderer, ref track, same: true, track.Last);
+        return true;
+    }
+
+    /// <summary>Sees the renderer placed as <paramref name="placed"/>, worked out from <paramref name="inputs"/>.</summary>
+    public void See(MeshRenderer renderer, in MeshPlacement placed, in PlacementInputs inputs)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, renderer, out bool known);
+        track.Inputs = inputs;
         bool same = known && track.SeenFrame == _frame - 1 && track.Last == placed;
+        Seen(renderer, ref track, same, placed);
+    }
+
+    private void Seen(MeshRenderer renderer, ref Track track, bool same, in MeshPlacement placed)
+    {
         bool inPicture = _hasPicture && track.Picture == _picture;
         if (inPicture)
         {

@@ -98,6 +98,16 @@ public sealed class Animator : Behaviour, IDeferredPose
     private int _liveParts;
     private long _liveStamp = -1;
 
+    // What the last whole frame left for frames that only run the clock (see RunClockOnly).
+    private bool _clockOnly, _clockHeld;
+    private float _clockEnd, _clockEventAt, _clockStrideRate;
+    private List<AnimatorState>? _clockStates;
+    private AnimatorLocomotion? _clockLocomotion;
+    private int _clockChanges, _clockPlays, _clockFloats;
+
+    // Frames run as the clock alone, for the tests that hold them to the whole frame.
+    internal int ClockOnlyFrames { get; private set; }
+
     /// <summary>The state playing now (empty while the table is).</summary>
     public string CurrentState => _state ?? (States is { Count: > 0 } states ? states[0].Name : "");
 
@@ -195,6 +205,8 @@ public sealed class Animator : Behaviour, IDeferredPose
     protected override void OnAfterFrame()
     {
         float dt = Time.FrameTime * (PlaybackRate > 0f ? PlaybackRate : 0f);
+        if (RunClockOnly(dt)) return;
+        _clockOnly = false;
         _state ??= CurrentState;
 
         StartByParameters();
@@ -214,6 +226,59 @@ public sealed class Animator : Behaviour, IDeferredPose
         _stride += dt * (float.IsFinite(state.StrideRate) ? state.StrideRate : 0f);
         _stride -= MathF.Floor(_stride);
         PoseRig(state, dt);
+        KeepClockOnly(state);
+    }
+
+    // A frame that can only move the clock: no boolean true, no blend, no locomotion to follow, the same state, rig
+    // and table as the last frame, and no event or end of a play due by the new time. It does what the whole frame
+    // would do then: runs the clock and the stride and leaves the pose owed at the new time.
+    private bool RunClockOnly(float dt)
+    {
+        if (!_clockOnly || _trueBools != 0 || _plays != _clockPlays || _floatCount != _clockFloats) return false;
+        var state = _current!;
+        var states = States;
+        if (!ReferenceEquals(states, _clockStates) || (uint)_currentIndex >= (uint)states.Count || !ReferenceEquals(states[_currentIndex], state) ||
+            state.Changes != _clockChanges || !ReferenceEquals(Locomotion, _clockLocomotion) || !ReferenceEquals(Rig, _posedRig) ||
+            _posedRig!.IsDestroyed || World.DestroyedCount != _liveStamp) return false;
+
+        float time = _time + dt;
+        if (_clockHeld)
+        {
+            // A play that ended and holds its last pose stays at its end.
+            if (time < _clockEnd) return false;
+            time = state.Length;
+        }
+        else if (!(time < _clockEnd) || _clockEventAt <= time + Slack) return false;
+        _time = time;
+        _stride += dt * _clockStrideRate;
+        _stride -= MathF.Floor(_stride);
+        // No blend now, though the last whole frame may have ended one.
+        (_owedMotion, _owedTime, _owedLength, _owedStride, _owedBlend, _owedWeight) = (state.Motion, _time, state.Length, _stride, false, 0f);
+        _poseDue = true;
+        if (!_writeDue) OwePose();
+        ClockOnlyFrames++;
+        return true;
+    }
+
+    // Notes, after a whole frame, whether the next one can be the clock's alone, and what it needs to know.
+    private void KeepClockOnly(AnimatorState state)
+    {
+        var locomotion = Locomotion;
+        if (IsDestroyed || _trueBools != 0 || _blendTime < _blendLength || !ReferenceEquals(state, _current) || _posedRig is not { } rig ||
+            !ReferenceEquals(Rig, rig) || rig.IsDestroyed || !_writeDue || _liveStamp != World.DestroyedCount) return;
+        if (locomotion is not null && _state is not null && Covers(locomotion, _state) &&
+            !(ReferenceEquals(locomotion, _undrivenBy) && _floatCount == _undrivenAt)) return;
+        var events = state.Events;
+        float length = state.Length;
+        // A play that does not loop is over once its clock stands at its length; only one with nothing left to fire
+        // or follow holds still.
+        _clockHeld = !(state.Loop && length > 0f) && _time == length;
+        if (_clockHeld && (_nextEvent < events.Count || state.Next is not null)) return;
+        _clockEnd = length - Slack;
+        _clockEventAt = _nextEvent < events.Count ? events[_nextEvent].Time : float.PositiveInfinity;
+        _clockStrideRate = float.IsFinite(state.StrideRate) ? state.StrideRate : 0f;
+        (_clockStates, _clockChanges, _clockLocomotion, _clockPlays, _clockFloats) = (States, state.Changes, locomotion, _plays, _floatCount);
+        _clockOnly = true;
     }
 
     private protected override void CopyStateFrom(Component source)
@@ -454,9 +519,12 @@ public sealed class Animator : Behaviour, IDeferredPose
         }
         (_owedMotion, _owedTime, _owedLength, _owedStride, _owedBlend, _owedWeight) = (state.Motion, _time, state.Length, _stride, blend, weight);
         _poseDue = true;
-        if (_writeDue) return;
+        if (!_writeDue) OwePose();
+    }
 
-        // Every posed part is owed until the next write, which then takes all of them at once.
+    // Every posed part is owed until the next write, which then takes all of them at once.
+    private void OwePose()
+    {
         for (int i = 0; i < Pose.PartCount; i++)
             if ((_liveParts & (1 << i)) != 0) _parts[i]!.DeferPose(this);
         _writeDue = true;

@@ -10,6 +10,10 @@ public sealed class AnimatorState
     private readonly List<AnimatorEvent> _events = [];
     private float _length;
     private float _blendIn = 0.2f;
+    private bool _loop;
+    private IPoseMotion? _motion;
+    private float _strideRate;
+    private string? _startWhen, _next;
 
     public AnimatorState(string name, float length, bool loop, IPoseMotion? motion = null, string? next = null)
     {
@@ -27,29 +31,80 @@ public sealed class AnimatorState
     public float Length
     {
         get => _length;
-        set => _length = float.IsFinite(value) && value > 0f ? value : 0f;
+        set
+        {
+            _length = float.IsFinite(value) && value > 0f ? value : 0f;
+            Changes++;
+        }
     }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            Changes++;
+        }
+    }
 
     /// <summary>The motion the rig follows in this state; null holds every part at rest.</summary>
-    public IPoseMotion? Motion { get; set; }
+    public IPoseMotion? Motion
+    {
+        get => _motion;
+        set
+        {
+            _motion = value;
+            Changes++;
+        }
+    }
 
     /// <summary>Stride cycles a second while this state plays (0: the stride phase stands still).</summary>
-    public float StrideRate { get; set; }
+    public float StrideRate
+    {
+        get => _strideRate;
+        set
+        {
+            _strideRate = value;
+            Changes++;
+        }
+    }
 
     /// <summary>A boolean parameter that starts this state whenever it is true and another state plays; null for none.</summary>
-    public string? StartWhen { get; set; }
+    public string? StartWhen
+    {
+        get => _startWhen;
+        set
+        {
+            _startWhen = value;
+            Changes++;
+        }
+    }
 
     /// <summary>The state that follows the end of a state that does not loop; null holds the last pose.</summary>
-    public string? Next { get; set; }
+    public string? Next
+    {
+        get => _next;
+        set
+        {
+            _next = value;
+            Changes++;
+        }
+    }
 
     /// <summary>Seconds over which the character eases from the pose it had into this state.</summary>
     public float BlendIn
     {
         get => _blendIn;
-        set => _blendIn = float.IsFinite(value) && value > 0f ? value : 0f;
+        set
+        {
+            _blendIn = float.IsFinite(value) && value > 0f ? value : 0f;
+            Changes++;
+        }
     }
+
+    // Grows with every change of the settings or events, so that an animator can keep what it worked out of them.
+    internal int Changes { get; private set; }
 
     /// <summary>The events in order of their moments.</summary>
     public IReadOnlyList<AnimatorEvent> Events => _events;
@@ -65,10 +120,15 @@ public sealed class AnimatorState
         int at = _events.Count;
         while (at > 0 && _events[at - 1].Time > time) at--;
         _events.Insert(at, new AnimatorEvent(time, method));
+        Changes++;
         return this;
     }
 
-    public void ClearEvents() => _events.Clear();
+    public void ClearEvents()
+    {
+        _events.Clear();
+        Changes++;
+    }
 
     public AnimatorState Clone()
     {

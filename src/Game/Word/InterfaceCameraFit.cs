@@ -66,6 +66,10 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
 
     private bool _reportedBadSizes;
     private KeptComponent<Camera> _camera;
+    // What the camera's size was last worked out from, and the size: while all of it stands and the camera still has
+    // that size, the fit is already applied.
+    private Fitted _fitted;
+    private Canvas? _rowCanvas;
 
     private void Apply()
     {
@@ -77,10 +81,28 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
             if (!_reportedBadSizes)
                 Log.Write($"InterfaceCameraFit on '{Owner.Name}': letter size, box size, fill and canvas height must be above 0; the camera keeps its size.");
             _reportedBadSizes = true;
+            _fitted = default;
             return;
         }
-        camera.Projection = Projection.Orthographic;
         int height = World.Screen.SafeHeight;
+        var inputs = InputsNow(camera, height);
+        if (inputs.Known && camera.Projection == Projection.Orthographic && inputs.Equals(_fitted with { Size = 0f }) &&
+            camera.OrthographicSize.Equals(_fitted.Size)) return;
+
+        camera.Projection = Projection.Orthographic;
         camera.OrthographicSize = LaidOutBoxPixels() is { } side ? HalfHeightFor(height, side) : HalfHeightFor(height);
+        // The row may have gone under another canvas: the one that lays it out now is the one to follow.
+        _rowCanvas = row?.Owner.GetInParents<Canvas>();
+        _fitted = InputsNow(camera, height) with { Size = camera.OrthographicSize };
     }
+
+    // The boxes' sizes and whether they are shown come from the row's canvas: its layouts and the hierarchy below it.
+    // Without a canvas over the row, nothing tells of their changes.
+    private Fitted InputsNow(Camera camera, int height) =>
+        new(row is null || _rowCanvas is not null, camera, height, LetterSize, BoxSize, Fill, CanvasReferenceHeight, row,
+            row?.ChildWidth ?? 0f, row?.ChildHeight ?? 0f, _rowCanvas, _rowCanvas?.LayoutChanges ?? 0, 0f);
+
+    private readonly record struct Fitted(bool Known, Camera? Camera, int Height, float LetterSize, float BoxSize, float Fill,
+        float CanvasReferenceHeight, HorizontalLayout? Row, float ChildWidth, float ChildHeight, Canvas? RowCanvas, int Layouts,
+        float Size);
 }

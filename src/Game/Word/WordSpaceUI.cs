@@ -97,11 +97,17 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
         var scale = new Vector3(ArrivalScaleFor(height));
         for (int i = 0; i < _letters.Count; i++)
         {
-            var (letter, box, landed) = _letters[i];
-            if (!landed || !letter.Exists() || !box.Owner.Exists()) continue;
+            var flight = _letters[i];
+            var (letter, box) = (flight.Letter, flight.Box);
+            if (!flight.Landed || !letter.Exists() || !box.Owner.Exists()) continue;
             if (resized) letter.Transform.LocalScale = scale;
+            // Until the box or the letter moves, the letter stays where this left it. Putting it on its box moves it,
+            // so the next frame looks again.
+            int boxPose = box.ChangeCount, letterPose = letter.Transform.ChangeCount;
+            if (flight.Checked && boxPose == flight.BoxPose && letterPose == flight.LetterPose) continue;
             var at = box.Position;
             if (!Vectors.SamePosition(at, letter.Transform.Position)) letter.Transform.Position = at;
+            _letters[i] = flight with { Checked = true, BoxPose = boxPose, LetterPose = letterPose };
         }
     }
 
@@ -150,7 +156,8 @@ public sealed class WordSpaceUI : Behaviour, IFitsScreen
         _letters[i] = _letters[i] with { Landed = true };
     }
 
-    private readonly record struct Flight(SceneObject Letter, Transform Box, bool Landed);
+    // Checked: put on its box when the two had these pose counts.
+    private readonly record struct Flight(SceneObject Letter, Transform Box, bool Landed, bool Checked = false, int BoxPose = 0, int LetterPose = 0);
 
     /// <summary>The star over <paramref name="pos"/>: it appears <see cref="StarDelay"/> after the pick-up and goes <see cref="StarLifetime"/> later.</summary>
     public IEnumerator DestroyParticle(Transform pos)

@@ -80,6 +80,85 @@ public class WordSpaceUITests
         Assert.Equal(0, fixture.World.FaultCount);
     }
 
+    // Checks, right after the flight's turn in every frame, that each landed letter sits on its box.
+    private sealed class OnBoxWitness : Behaviour
+    {
+        public readonly List<(SceneObject Letter, Transform Box)> Pairs = [];
+        public int Checks, Off;
+
+        protected override void OnFrame()
+        {
+            foreach (var (letter, box) in Pairs)
+            {
+                Checks++;
+                if (!Vectors.SamePosition(box.Position, letter.Transform.Position)) Off++;
+            }
+        }
+    }
+
+    public static TheoryData<string> BoxAndLetterMoves => new()
+    {
+        "nothing",
+        "the box moved",
+        "the row moved",
+        "the row moved twice between frames",
+        "the row turned",
+        "the row's parent moved",
+        "the letter moved from outside",
+        "the box moved away and back",
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxAndLetterMoves))]
+    public void LandedLetters_WhateverMoves_SitOnTheirBoxesFrameAfterFrame(string move)
+    {
+        var fixture = FlightWorld.Start("CAT");
+        var first = fixture.Letter(new Vector3(5f, 4.5f, 5f), 'C');
+        var second = fixture.Letter(new Vector3(-5f, 4.5f, 5f), 'T');
+        fixture.Flight.AnimateUI(first, 0);
+        fixture.Flight.AnimateUI(second, 2);
+        fixture.World.StepSeconds(1.1, FlightWorld.Frame);
+        var witness = fixture.World.CreateObject("witness").Add<OnBoxWitness>();
+        witness.Pairs.AddRange([(first, fixture.Box(0)), (second, fixture.Box(2))]);
+        fixture.World.StepFrames(3, FlightWorld.Frame);
+        int settled = first.Transform.ChangeCount + second.Transform.ChangeCount;
+        witness.Checks = 0;
+
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame is 1 or 3) Move(fixture, move, first);
+            fixture.World.Step(FlightWorld.Frame);
+        }
+
+        Assert.Equal(12, witness.Checks);
+        Assert.Equal(0, witness.Off);
+        // Where nothing moved, nothing was written.
+        if (move == "nothing") Assert.Equal(settled, first.Transform.ChangeCount + second.Transform.ChangeCount);
+        Assert.Equal(0, fixture.World.FaultCount);
+    }
+
+    private static void Move(FlightWorld fixture, string move, SceneObject letter)
+    {
+        var row = fixture.Row.Transform;
+        switch (move)
+        {
+            case "nothing": break;
+            case "the box moved": fixture.Box(0).LocalPosition += new Vector3(0.5f, 0f, 0f); break;
+            case "the row moved": row.Position += new Vector3(0f, 0.25f, 0f); break;
+            case "the row moved twice between frames":
+                row.Position += new Vector3(0f, 0.25f, 0f);
+                row.Position += new Vector3(0.25f, 0f, 0f);
+                break;
+            case "the row turned": row.Rotation = Euler.ToQuaternion(0f, 0f, 10f) * row.Rotation; break;
+            case "the row's parent moved": row.Parent!.Position += new Vector3(0f, 0f, 0.5f); break;
+            case "the letter moved from outside": letter.Transform.Position += new Vector3(1f, 0f, 0f); break;
+            default:
+                fixture.Box(0).LocalPosition += new Vector3(0.5f, 0f, 0f);
+                fixture.Box(0).LocalPosition -= new Vector3(0.5f, 0f, 0f);
+                break;
+        }
+    }
+
     [Fact]
     public void AnimateUI_PickUp_StarOverTheBoxFromNineTenthsOfASecondForThreeSeconds()
     {

@@ -53,6 +53,11 @@ internal sealed class BoxLanes
     public JBoundingBox Get(int index) =>
         new(new JVector(_minX[index], _minY[index], _minZ[index]), new JVector(_maxX[index], _maxY[index], _maxZ[index]));
 
+    /// <summary>Whether the box at <paramref name="index"/> is <paramref name="box"/>, bound for bound.</summary>
+    public bool Holds(int index, in JBoundingBox box) =>
+        _minX[index] == box.Min.X && _minY[index] == box.Min.Y && _minZ[index] == box.Min.Z &&
+        _maxX[index] == box.Max.X && _maxY[index] == box.Max.Y && _maxZ[index] == box.Max.Z;
+
     /// <summary>Drops the box at <paramref name="index"/>; the last box takes its place.</summary>
     public void RemoveAt(int index)
     {

@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
         if (_moving.Length < moving) Array.Resize(ref _moving, moving);
         if (_movingTriggers.Length < moving) Array.Resize(ref _movingTriggers, moving);
         _movingBoxes.Reserve(moving);
+        _reaches.Reserve(moving);
+        if (_quiet.Length < moving) Array.Resize(ref _quiet, moving);
         if (_statics.Length < moving) Array.Resize(ref _statics, moving);
         _staticBoxes.Reserve(moving);
         if (_staticTriggers.Length < moving) Array.Resize(ref _staticTriggers, moving);
@@ -90,7 +92,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _movingTriggerCount; i++)
             {
                 int slot = _movingTriggers[i];
-                FindAroundMovingTrigger(tree, _moving[slot], _movingBoxes.Get(slot));
+                FindAroundMovingTrigger(tree, slot, _movingBoxes.Get(slot));
             }
         }
         _candidates.Clear();
@@ -103,8 +105,9 @@ public sealed partial class PhysicsWorld
     /// A trigger on a body meets what the tree would hand it for its box: shapes on bodies from their list,
     /// static ones from those it keeps around it. Both are picked by the tree's own test, box against box.
     /// </summary>
-    private void FindAroundMovingTrigger(DynamicTree tree, ColliderShape shape, in JBoundingBox box)
+    private void FindAroundMovingTrigger(DynamicTree tree, int slot, in JBoundingBox box)
     {
+        var shape = _moving[slot];
         for (int first = 0; first < _movingCount; first += BoxLanes.Width)
             for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
             {
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld
                 if (other != shape) Consider(shape, other);
             }
 
+        if (_quiet[slot]) return;
         ref var around = ref shape.Neighbours;
         if (!around.Known || !JBoundingBox.Contains(around.Reach, box)) GatherStatics(shape, box);
         around.Previous = box;
@@ -124,8 +128,14 @@ public sealed partial class PhysicsWorld
                 if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other)) Consider(shape, other);
             return;
         }
+        bool met = false;
         for (int k = 0; k < around.Count; k++)
-            if (!JBoundingBox.Disjoint(around.Box(k), box)) Consider(shape, around[k]);
+            if (!JBoundingBox.Disjoint(around.Box(k), box))
+            {
+                Consider(shape, around[k]);
+                met = true;
+            }
+        _quiet[slot] = !met;
     }
 
     // A moving trigger's static neighbours are gathered for its box grown by this on every side, and stretched
@@ -143,6 +153,7 @@ public sealed partial class PhysicsWorld
         var slack = new JVector(NeighbourSlack);
         var reach = new JBoundingBox(JVector.Min(box.Min, box.Min + lead) - slack, JVector.Max(box.Max, box.Max + lead) + slack);
         around.Begin(reach);
+        _reaches.Set(shape.MovingSlot, reach);
         // The static shapes whose boxes meet the reach: those are the ones its box can meet while inside it, and the
         // ones a change keeps (StaticNeighbours.Apply).
         for (int first = 0; first < _staticCount; first += BoxLanes.Width)
@@ -200,30 +211,61 @@ public sealed partial class PhysicsWorld
         boxes.Set(slot, shape.WorldBoundingBox);
     }
 
-    // Static shapes that moved, changed, came or went since the last search; past the room, every trigger gathers again.
-    private readonly ColliderShape[] _staticChanges = new ColliderShape[StaticChangeRoom];
+    // Static shapes that moved, changed, came or went since the last search, each with the box it had before (when it
+    // was static then); past the room, every trigger gathers again.
+    private readonly StaticChange[] _staticChanges = new StaticChange[StaticChangeRoom];
     private int _staticChangeCount;
     private bool _staticsAllChanged;
     private const int StaticChangeRoom = 64;
 
+    private readonly record struct StaticChange(ColliderShape Shape, JBoundingBox Before, bool WasStatic);
+
+    // Each moving trigger's reach (StaticNeighbours.Reach) by its slot among the moving shapes, side by side, so that a
+    // static change finds the triggers it concerns without looking at the others. A shape that has not gathered
+    // reaches nowhere.
+    private readonly BoxLanes _reaches = new();
+    private static readonly JBoundingBox Nowhere = new(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity));
+
+    // By slot: the trigger met no static shape in the last search, and its static shapes have not changed since.
+    private bool[] _quiet = new bool[MinTriggerPairRoom];
+
     private void StaticChanged(ColliderShape shape)
     {
+        int slot = shape.StaticSlot;
+        var change = new StaticChange(shape, slot >= 0 ? _staticBoxes.Get(slot) : default, slot >= 0);
         ListStatic(shape);
-        if (_staticChangeCount < StaticChangeRoom) _staticChanges[_staticChangeCount++] = shape;
+        if (_staticChangeCount < StaticChangeRoom) _staticChanges[_staticChangeCount++] = change;
         else _staticsAllChanged = true;
     }
 
     private void ApplyStaticChanges()
     {
         if (_staticChangeCount == 0 && !_staticsAllChanged) return;
-        // Only triggers on bodies keep static neighbours; the refresh has just listed them.
-        for (int i = 0; i < _movingTriggerCount; i++)
-        {
-            ref var around = ref _moving[_movingTriggers[i]].Neighbours;
-            if (_staticsAllChanged) around.Forget();
-            else
-                for (int k = 0; k < _staticChangeCount; k++) around.Apply(_staticChanges[k]);
-        }
+        if (_staticsAllChanged)
+            for (int i = 0; i < _movingCount; i++)
+            {
+                _moving[i].Neighbours.Forget();
+                _quiet[i] = false;
+            }
+        else
+            for (int k = 0; k < _staticChangeCount; k++)
+            {
+                // A change leaves alone a trigger whose reach meets neither the shape's box before it nor after it:
+                // the shape was not kept there, and is not kept now.
+                ref var change = ref _staticChanges[k];
+                var now = change.Shape.WorldBoundingBox;
+                for (int first = 0; first < _movingCount; first += BoxLanes.Width)
+                {
+                    uint concerned = _reaches.Meeting(first, now);
+                    if (change.WasStatic) concerned |= _reaches.Meeting(first, change.Before);
+                    for (; concerned != 0; concerned &= concerned - 1)
+                    {
+                        int slot = first + BitOperations.TrailingZeroCount(concerned);
+                        _moving[slot].Neighbours.Apply(change.Shape);
+                        _quiet[slot] = false;
+                    }
+                }
+            }
         Array.Clear(_staticChanges, 0, _staticChangeCount);
         _staticChangeCount = 0;
         _staticsAllChanged = false;
@@ -234,9 +276,12 @@ public sealed partial class PhysicsWorld
     {
         if (_movingCount == _moving.Length) Array.Resize(ref _moving, 2 * _moving.Length);
         if (_movingTriggers.Length < _moving.Length) Array.Resize(ref _movingTriggers, _moving.Length);
+        if (_quiet.Length < _moving.Length) Array.Resize(ref _quiet, _moving.Length);
         shape.MovingSlot = _movingCount;
+        _quiet[_movingCount] = false;
         _moving[_movingCount++] = shape;
         _movingBoxes.Add(shape.WorldBoundingBox);
+        _reaches.Add(Nowhere);
     }
 
     /// <summary>Drops a shape that left its body; the last one listed takes its slot.</summary>
@@ -247,8 +292,10 @@ public sealed partial class PhysicsWorld
         var last = _moving[--_movingCount];
         _moving[slot] = last;
         last.MovingSlot = slot;
+        _quiet[slot] = _quiet[_movingCount];
         _moving[_movingCount] = null!;
         _movingBoxes.RemoveAt(slot);
+        _reaches.RemoveAt(slot);
         shape.MovingSlot = -1;
     }
 
@@ -259,7 +306,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _movingCount; i++)
         {
             var shape = _moving[i];
-            _movingBoxes.Set(i, shape.WorldBoundingBox);
+            var box = shape.WorldBoundingBox;
+            // A trigger that stays where it was stays quiet: it meets the same static shapes with the same boxes.
+            if (_quiet[i] && !_movingBoxes.Holds(i, box)) _quiet[i] = false;
+            _movingBoxes.Set(i, box);
             if (shape.IsTrigger) _movingTriggers[_movingTriggerCount++] = i;
         }
     }

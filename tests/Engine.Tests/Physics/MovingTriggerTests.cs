@@ -63,6 +63,25 @@ public class MovingTriggerTests
         Assert.Equal([wall!.Get<BoxCollider>()!], log.Entered);
     }
 
+    [Fact]
+    public void StaticShapeThatMovesFarFromARestingTrigger_IsNoLongerKeptAroundIt()
+    {
+        // The trigger hears only of changes near its reach, before or after: a shape moving away is near before.
+        var scene = new PhysicsScene();
+        var prop = scene.Box(Vector3.Zero, new Vector3(1f), trigger: true, name: "prop");
+        PhysicsScene.Body(prop, kinematic: true);
+        var wall = scene.Box(new Vector3(0.8f, 0f, 0f), new Vector3(1f), name: "wall");
+        scene.Step(3);
+        var shape = prop.Get<BoxCollider>()!.Shape!;
+        Assert.Equal(1, shape.Neighbours.Count);
+
+        wall.Transform.Position = new Vector3(40f, 0f, 0f);
+        scene.Step(3);
+
+        Assert.True(shape.Neighbours.Known);
+        Assert.Equal(0, shape.Neighbours.Count);
+    }
+
     [Theory]
     [InlineData("hidden")]
     [InlineData("destroyed")]

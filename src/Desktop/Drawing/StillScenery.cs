@@ -21,7 +21,8 @@ public enum SceneryPlan
 /// <summary>
 /// Tells the renderers of a view that stand still from those that move, and plans each frame around a picture of the
 /// still ones (see <see cref="SceneryImage"/>). A renderer has settled once its <see cref="MeshPlacement"/> has not
-/// changed for <see cref="FramesToSettle"/> frames in a row and neither has any other renderer on an object of the
+/// changed for <see cref="FramesToSettle"/> frames in a row (<see cref="FramesToSettleFirst"/> while there is no
+/// picture for the view) and neither has any other renderer on an object of the
 /// same parent: a character's resting leg would otherwise join the picture only to spoil it at the next step. The picture is good only while the view is the one it was
 /// painted from and every renderer in it is seen again, unchanged: anything else (a move, a new colour, a hidden,
 /// culled or destroyed renderer, another view, another screen size) spoils it, and the frame draws everything until
@@ -34,6 +35,12 @@ public enum SceneryPlan
 public sealed class StillScenery<TView> where TView : IEquatable<TView>
 {
     public const int FramesToSettle = 60;
+
+    /// <summary>
+    /// While there is no picture for the view, every renderer is drawn every frame, the dearest plan: a first picture
+    /// (at the start of a level, after one was spoilt, from a new view) takes renderers unchanged for this many frames.
+    /// </summary>
+    public const int FramesToSettleFirst = 10;
     public const int FramesBetweenAdditions = 30;
 
     /// <summary>Renderers not seen for this many frames are forgotten (they settle again from nothing).</summary>
@@ -45,7 +52,7 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
     private readonly HashSet<Transform> _restless = new(ReferenceEqualityComparer.Instance);
     private TView? _view, _lastView, _pictureView;
     private bool _hasPicture, _spoiled, _sameView;
-    private int _frame, _inPicture, _seenInPicture, _paintedAt, _picture;
+    private int _frame, _inPicture, _seenInPicture, _paintedAt, _picture, _settle = FramesToSettleFirst;
 
     /// <summary>A renderer seen this frame; <see cref="InPicture"/> is set by <see cref="Plan"/>.</summary>
     public struct Entry(MeshRenderer renderer, MeshPlacement placed, int stillFrames, bool wasInPicture)
@@ -127,9 +134,11 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
         // A renderer of the picture moved or was not seen: the picture can never be right again.
         if (_hasPicture && (_spoiled || _seenInPicture != _inPicture)) Drop();
         var entries = CollectionsMarshal.AsSpan(_entries);
+        // Without a picture for this view the frame draws everything: the first one is not worth waiting long for.
+        _settle = _hasPicture && _view!.Equals(_pictureView!) ? FramesToSettle : FramesToSettleFirst;
         _restless.Clear();
         foreach (ref readonly var entry in entries)
-            if (entry.StillFrames < FramesToSettle && entry.Renderer.Transform.Parent is { } parent) _restless.Add(parent);
+            if (entry.StillFrames < _settle && entry.Renderer.Transform.Parent is { } parent) _restless.Add(parent);
         int waiting = 0, still = 0;
         foreach (ref readonly var entry in entries)
         {
@@ -166,7 +175,7 @@ public sealed class StillScenery<TView> where TView : IEquatable<TView>
 
     // Unchanged renderers of the picture stay in it at the next painting, whatever their neighbours do.
     private bool Paints(in Entry entry) =>
-        entry.StillFrames >= FramesToSettle && (entry.WasInPicture || entry.Renderer.Transform.Parent is not { } parent || !_restless.Contains(parent));
+        entry.StillFrames >= _settle && (entry.WasInPicture || entry.Renderer.Transform.Parent is not { } parent || !_restless.Contains(parent));
 
     /// <summary>Throws the picture away, after the caller could not paint or copy it.</summary>
     public void Drop()

@@ -109,8 +109,8 @@ public class StillSceneryTests
     {
         int painted = SettleWithRunner();
 
-        // Seen unchanged on frames 1 to Settle after the first sight.
-        Assert.Equal(Settle, painted);
+        // Seen unchanged on frames 1 to FramesToSettleFirst after the first sight: with no picture yet, the first comes soon.
+        Assert.Equal(StillScenery<int>.FramesToSettleFirst, painted);
         Assert.True(InPicture(_ground) && InPicture(_tree) && !InPicture(_runner));
         for (int frame = 1; frame <= 5; frame++)
         {

@@ -238,9 +238,16 @@ public sealed class FrameRenderer
         foreach (var mesh in meshes)
         {
             if (mesh.Color.A < 1f || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
+            // Most renderers stand where they stood: their placement is the last frame's, without working it out.
+            var inputs = PlacementInputs.Of(mesh);
+            if (_still.SeeUnchanged(mesh, inputs))
+            {
+                _drawn++;
+                continue;
+            }
             if (_primitives.Place(mesh, mesh.FaceTexture is null ? null : _letters.Get(mesh.FaceTexture), volume, out var placed))
             {
-                _still.See(mesh, placed);
+                _still.See(mesh, placed, inputs);
                 _drawn++;
             }
             else _culled++;

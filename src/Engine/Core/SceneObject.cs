@@ -12,7 +12,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private int _layer;
     // Behaviours resting until this object comes or goes in the hierarchy; few objects have any.
-    private List<Behaviour>? _wakeOnActivity;
+    private WakeList? _wakeOnActivity;
 
     internal SceneObject(World world, string name, int id)
     {
@@ -148,11 +148,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy();
 
-    internal void WakeOnActivity(Behaviour watcher)
-    {
-        var watchers = _wakeOnActivity ??= new List<Behaviour>(1);
-        if (!watchers.Contains(watcher)) watchers.Add(watcher);
-    }
+    internal void WakeOnActivity(Behaviour watcher) => (_wakeOnActivity ??= new WakeList()).Add(watcher);
 
     private void RefreshActiveInHierarchy()
     {
@@ -163,8 +159,7 @@ public sealed class SceneObject
         Transform.NoteHierarchyChange();
         if (now) World.OnObjectActivated(this);
         else World.OnObjectDeactivated(this);
-        if (_wakeOnActivity is { } watchers)
-            for (int i = 0; i < watchers.Count; i++) watchers[i].WakeFromRest();
+        _wakeOnActivity?.WakeAll();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveInHierarchy();
     }

@@ -50,6 +50,8 @@ public abstract class Collider : Component
     internal bool QueuedForResolve;
     internal int SeenChange;
     internal readonly MovedFlagWatch Watch = new();
+    // The lossy scale the shape was last configured with in its own frame; NaN when that tells nothing.
+    internal Vector3 SettledScale = new(float.NaN);
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 

@@ -59,16 +59,22 @@ internal sealed class ColliderShape : RigidBodyShape
     /// <summary>Places the shape in its body's frame; true when anything moved beyond rounding.</summary>
     public bool Configure(in ShapeGeometry geometry, Vector3 offset, Quaternion rotation)
     {
+        if (!Differs(geometry, offset, rotation)) return false;
         bool rotated = !IsIdentity(rotation);
-        bool changed = !_geometry.IsCloseTo(geometry) || !ShapeGeometry.Near(_offset, offset) ||
-                       rotated != _rotated || (rotated && !Poses.SameRotation(_rotation, rotation, ShapeGeometry.Tolerance));
-        if (!changed) return false;
         Version++;
         _geometry = geometry;
         _offset = offset;
         _rotation = rotated ? rotation : new JQuaternion(0f, 0f, 0f, 1f);
         _rotated = rotated;
         return true;
+    }
+
+    /// <summary>Whether <see cref="Configure"/> would change the shape: anything differs beyond rounding.</summary>
+    public bool Differs(in ShapeGeometry geometry, Vector3 offset, Quaternion rotation)
+    {
+        bool rotated = !IsIdentity(rotation);
+        return !_geometry.IsCloseTo(geometry) || !ShapeGeometry.Near(_offset, offset) ||
+               rotated != _rotated || (rotated && !Poses.SameRotation(_rotation, rotation, ShapeGeometry.Tolerance));
     }
 
     /// <summary>The shape's centre and its own axes in the world, on a body at <paramref name="position"/>.</summary>

@@ -255,24 +255,58 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets the shape's size and its place in the frame of the body it moves with (or its own).</summary>
     private static bool ConfigureShape(Collider collider, RigidBody? body)
     {
+        bool ownFrame = Fit(collider, body, out var scale, out var geometry, out var offset, out var rotation);
+        bool changed = collider.Shape!.Configure(geometry, offset, rotation);
+        // In its own frame the shape depends on nothing but its settings and this scale; every change of a setting
+        // configures it again. With no number that is not finite, the same scale leaves it as it is.
+        collider.SettledScale = ownFrame && Poses.IsFinite(offset) && geometry.IsFinite ? scale : new Vector3(float.NaN);
+        return changed;
+    }
+
+    /// <summary>The shape's size and place for the collider's transform now; true when it sits in its own frame.</summary>
+    private static bool Fit(Collider collider, RigidBody? body, out Vector3 scale, out ShapeGeometry geometry, out Vector3 offset,
+        out Quaternion rotation)
+    {
         var t = collider.Transform;
-        var geometry = collider.GetGeometry(t.LossyScale);
-        Vector3 offset;
-        Quaternion rotation;
+        scale = t.LossyScale;
+        geometry = collider.GetGeometry(scale);
         var frame = body?.Transform ?? t;
         if (frame == t)
         {
-            offset = collider.Center * t.LossyScale;
+            offset = collider.Center * scale;
             rotation = Quaternion.Identity;
+            return true;
         }
-        else
-        {
-            var inverse = Quaternion.Inverse(frame.Rotation);
-            offset = Vector3.Transform(t.TransformPoint(collider.Center) - frame.Position, inverse);
-            rotation = Quaternion.Normalize(inverse * t.Rotation);
-        }
-        return collider.Shape!.Configure(geometry, offset, rotation);
+        var inverse = Quaternion.Inverse(frame.Rotation);
+        offset = Vector3.Transform(t.TransformPoint(collider.Center) - frame.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation);
+        return false;
     }
+
+    /// <summary>
+    /// For tests: how many live colliders the push would leave unconfigured although configuring them now would
+    /// change their shapes, and how many it would leave unconfigured at all.
+    /// </summary>
+    internal int MissedRefits(out int settled)
+    {
+        int missed = 0;
+        settled = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Native is null || !SettledInOwnFrame(c, c.Transform)) continue;
+            settled++;
+            Fit(c, c.Body, out _, out var geometry, out var offset, out var rotation);
+            if (c.Shape!.Differs(geometry, offset, rotation)) missed++;
+        }
+        return missed;
+    }
+
+    /// <summary>
+    /// Whether configuring the shape again would change nothing, known without doing it: it was last configured in
+    /// its own frame (static, or on its body's own object; a new body configures it again), with this very scale.
+    /// </summary>
+    private static bool SettledInOwnFrame(Collider collider, Transform t) => Poses.SameBits(t.LossyScale, collider.SettledScale);
 
     /// <summary>Refits the shape after a scale, size or offset change; no-op when nothing really changed.</summary>
     private void RefreshGeometry(Collider collider)

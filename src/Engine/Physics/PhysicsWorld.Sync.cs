@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (c.Body is null && PushPose(c.Native, t, ref c.SyncedPosition, ref c.SyncedRotation)) StaticChanged(c.Shape!);
-            RefreshGeometry(c);
+            if (!SettledInOwnFrame(c, t)) RefreshGeometry(c);
         }
         if (_unresolved.Count > 0) ResolvePending();
     }

@@ -125,10 +125,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         for (int k = 0; k < around.Count; k++)
-        {
-            var other = around[k];
-            if (!JBoundingBox.Disjoint(other.WorldBoundingBox, box)) Consider(shape, other);
-        }
+            if (!JBoundingBox.Disjoint(around.Box(k), box)) Consider(shape, around[k]);
     }
 
     // A moving trigger's static neighbours are gathered for its box grown by this on every side, and stretched

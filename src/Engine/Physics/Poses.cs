@@ -17,6 +17,12 @@ internal static class Poses
         return MathF.Min(same, flipped) <= tolerance;
     }
 
+    /// <summary>The same numbers to the bit: 0 and −0 differ, and a vector that is not finite matches nothing.</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        IsFinite(b) && BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(Quaternion q) =>

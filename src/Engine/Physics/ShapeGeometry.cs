@@ -46,6 +46,8 @@ internal readonly record struct ShapeGeometry(ShapeKind Kind, Vector3 HalfExtent
         }
     }
 
+    public bool IsFinite => Poses.IsFinite(HalfExtents) && float.IsFinite(Radius) && float.IsFinite(HalfSegment);
+
     public bool IsCloseTo(in ShapeGeometry other) =>
         Kind == other.Kind && Near(HalfExtents, other.HalfExtents) &&
         MathF.Abs(Radius - other.Radius) <= Tolerance && MathF.Abs(HalfSegment - other.HalfSegment) <= Tolerance;

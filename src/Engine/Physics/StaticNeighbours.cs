@@ -15,6 +15,8 @@ internal struct StaticNeighbours
     public const int Room = 16;
 
     private Shapes _shapes;
+    // Each shape's box, side by side with the shape: a static box changes only where the world applies a change here.
+    private Boxes _boxes;
 
     /// <summary>How many shapes are kept.</summary>
     public int Count { get; private set; }
@@ -29,6 +31,9 @@ internal struct StaticNeighbours
     public bool Known { get; private set; }
 
     public readonly ColliderShape this[int i] => _shapes[i];
+
+    /// <summary>The box of shape <paramref name="i"/>: its world box, as it stays until a change is applied.</summary>
+    public readonly JBoundingBox Box(int i) => _boxes[i];
 
     /// <summary>Starts over for a new reach; gather with <see cref="TryAdd"/>.</summary>
     public void Begin(in JBoundingBox reach)
@@ -53,6 +58,7 @@ internal struct StaticNeighbours
             Forget();
             return false;
         }
+        _boxes[Count] = shape.WorldBoundingBox;
         _shapes[Count++] = shape;
         return true;
     }
@@ -67,7 +73,8 @@ internal struct StaticNeighbours
         for (int i = 0; i < Count; i++)
         {
             if (_shapes[i] != changed) continue;
-            _shapes[i] = _shapes[--Count];
+            _boxes[i] = _boxes[--Count];
+            _shapes[i] = _shapes[Count];
             _shapes[Count] = null!;
             break;
         }
@@ -87,5 +94,11 @@ internal struct StaticNeighbours
     private struct Shapes
     {
         private ColliderShape _element;
+    }
+
+    [InlineArray(Room)]
+    private struct Boxes
+    {
+        private JBoundingBox _element;
     }
 }

@@ -37,7 +37,12 @@ public sealed class MeshRenderer : Component
     /// Whether the front end should draw this renderer now: enabled, on an active object, and with no disabled
     /// <see cref="SkinnedRenderer"/> on its object or above it.
     /// </summary>
-    public bool IsVisible => Enabled && !IsDestroyed && Owner.ActiveInHierarchy && !SkinnedRenderer.HidesFromAbove(Transform);
+    public bool IsVisible =>
+        Enabled && !IsDestroyed && Owner.ActiveInHierarchy && (_registry is { HiddenSkins: 0 } || !SkinnedRenderer.HidesFromAbove(Transform));
 
-    private protected override void OnLiveChanged(bool live) => RenderRegistry.Of(World).Track(this, live);
+    // Kept from the first time it became live: most frames no skin is hidden anywhere, and then no renderer need look
+    // for one above it.
+    private RenderRegistry? _registry;
+
+    private protected override void OnLiveChanged(bool live) => (_registry ??= RenderRegistry.Of(World)).Track(this, live);
 }

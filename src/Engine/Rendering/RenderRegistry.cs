@@ -40,6 +40,9 @@ public sealed class RenderRegistry
 
     private static int Room(ref int most, int count) => Math.Max(MinRoom, 2 * (most = Math.Max(most, count)));
 
+    /// <summary>How many live skins are switched off (<see cref="SkinnedRenderer"/>): while none is, nothing is hidden by one.</summary>
+    internal int HiddenSkins { get; set; }
+
     /// <summary>Routes the pointer to the buttons of all canvases, once a frame.</summary>
     internal PointerRouter Pointer { get; } = new();
 

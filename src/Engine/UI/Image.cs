@@ -18,7 +18,20 @@ public enum ImageShape
 /// <summary>A filled shape drawn in its rectangle.</summary>
 public sealed class Image : Component
 {
-    public bool Enabled = true;
+    private bool _enabled = true;
+    // Behaviours resting until this image is switched on or off.
+    private WakeList? _wakeOnSwitch;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _wakeOnSwitch?.WakeAll();
+        }
+    }
 
     public Color Color = Color.White;
 
@@ -26,4 +39,9 @@ public sealed class Image : Component
 
     /// <summary>Corner radius of a rounded box, as a fraction of its shorter side.</summary>
     public float Roundness = 0.25f;
+
+    /// <summary>From now on, switching this image on or off wakes <paramref name="resting"/> if it rests.</summary>
+    public void WakeWhenSwitched(Behaviour resting) => (_wakeOnSwitch ??= new WakeList()).Add(resting);
+
+    private protected override void CopyStateFrom(Component source) => _enabled = ((Image)source)._enabled;
 }

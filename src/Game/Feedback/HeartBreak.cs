@@ -31,11 +31,16 @@ public sealed class HeartBreak : Behaviour
         _wasOn = new bool[hearts.Length];
         _breaking = new float[hearts.Length];
         _settled = new bool[hearts.Length];
-        for (int i = 0; i < hearts.Length; i++) _wasOn[i] = hearts[i].Enabled;
+        for (int i = 0; i < hearts.Length; i++)
+        {
+            _wasOn[i] = hearts[i].Enabled;
+            hearts[i].WakeWhenSwitched(this);
+        }
     }
 
     protected override void OnFrame()
     {
+        bool breaking = false;
         for (int i = 0; i < hearts.Length; i++)
         {
             bool on = hearts[i].Enabled;
@@ -48,7 +53,10 @@ public sealed class HeartBreak : Behaviour
             if (whole && _settled[i]) continue;
             Pose(hearts[i].Owner.Transform, _breaking[i]);
             _settled[i] = whole;
+            breaking |= !whole;
         }
+        // Every heart whole or broken and put away: nothing moves until one is switched on or off.
+        if (!breaking) Resting = true;
     }
 
     // Half 0 is the left one, half 1 the right one.

@@ -16,16 +16,41 @@ public sealed class SurvivalScreens : Behaviour
     /// <summary>The card shown when the player is out.</summary>
     public SceneObject looseScreenObj = null!;
 
+    private bool _beginOnLoad;
+    private bool _openOnStart;
+
     /// <summary>True from a survival button until the loaded level's countdown has been started.</summary>
-    public bool beginOnLoad;
+    public bool beginOnLoad
+    {
+        get => _beginOnLoad;
+        set
+        {
+            _beginOnLoad = value;
+            if (value) Resting = false;
+        }
+    }
 
     /// <summary>Opens the survival level in place of the menu, once the waiting word level is there.</summary>
-    public bool openOnStart;
+    public bool openOnStart
+    {
+        get => _openOnStart;
+        set
+        {
+            _openOnStart = value;
+            if (value) Resting = false;
+        }
+    }
 
     protected override void OnCreated() => World.Services.RegisterLast(this);
 
     protected override void OnFrame()
     {
+        // Neither asked for: nothing to watch for until one is.
+        if (!_openOnStart && !_beginOnLoad)
+        {
+            Resting = true;
+            return;
+        }
         if (openOnStart && !World.IsSceneLoadPending && World.CurrentScene == GameScenes.WordLevel)
         {
             openOnStart = false;

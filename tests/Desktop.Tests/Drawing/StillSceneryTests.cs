@@ -30,12 +30,59 @@ public class StillSceneryTests
 
     private static MeshPlacement At(float x) => new(MeshShape.Box, Matrix4x4.CreateTranslation(x, 0f, 0f), Vector3.One, Vector4.One, 0, default);
 
-    /// <summary>One frame from <paramref name="view"/>: each renderer given is seen at its placement.</summary>
+    // What the placement at x is worked out from: the same x, the same inputs, as a transform's change count tells.
+    private static PlacementInputs InputsAt(float x) =>
+        new(BitConverter.SingleToInt32Bits(x), MeshShape.Box, Vector3.Zero, Vector3.One, Color.White, null);
+
+    /// <summary>
+    /// One frame from <paramref name="view"/>: each renderer given is seen at its placement, placed again only when
+    /// its inputs changed, as the renderer does.
+    /// </summary>
     private SceneryPlan Frame(int view, params (MeshRenderer Renderer, float X)[] seen)
     {
         _scenery.Begin(view);
-        foreach (var (renderer, x) in seen) _scenery.See(renderer, At(x));
+        foreach (var (renderer, x) in seen)
+            if (!_scenery.SeeUnchanged(renderer, InputsAt(x))) _scenery.See(renderer, At(x), InputsAt(x));
         return _scenery.Plan();
+    }
+
+    public static TheoryData<string> Reuses => new() { "same", "other view", "unseen last frame", "moved", "recoloured" };
+
+    [Theory]
+    [MemberData(nameof(Reuses))]
+    public void SeeUnchanged_OnlyWhenTheLastFrameSawTheSameInputsFromTheSameView(string change)
+    {
+        var inputs = InputsAt(1f);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _scenery.Begin(0);
+            if (!_scenery.SeeUnchanged(_tree, inputs)) _scenery.See(_tree, At(1f), inputs);
+            _scenery.Plan();
+        }
+        int view = change == "other view" ? 1 : 0;
+        if (change == "unseen last frame")
+        {
+            _scenery.Begin(0);
+            _scenery.Plan();
+        }
+        var now = change switch
+        {
+            "moved" => InputsAt(1.5f),
+            "recoloured" => new PlacementInputs(BitConverter.SingleToInt32Bits(1f), MeshShape.Box, Vector3.Zero, Vector3.One, Color.Red, null),
+            _ => inputs,
+        };
+
+        _scenery.Begin(view);
+        bool reused = _scenery.SeeUnchanged(_tree, now);
+
+        Assert.Equal(change == "same", reused);
+        if (reused)
+        {
+            var entry = Assert.Single(_scenery.Entries.ToArray());
+            Assert.Equal(At(1f), entry.Placed);
+            Assert.Equal(3, entry.StillFrames);
+        }
+        else Assert.Empty(_scenery.Entries.ToArray());
     }
 
     private bool InPicture(MeshRenderer renderer)
@@ -62,8 +109,8 @@ public class StillSceneryTests
     {
         int painted = SettleWithRunner();
 
-        // Seen unchanged on frames 1 to Settle after the first sight.
-        Assert.Equal(Settle, painted);
+        // Seen unchanged on frames 1 to FramesToSettleFirst after the first sight: with no picture yet, the first comes soon.
+        Assert.Equal(StillScenery<int>.FramesToSettleFirst, painted);
         Assert.True(InPicture(_ground) && InPicture(_tree) && !InPicture(_runner));
         for (int frame = 1; frame <= 5; frame++)
         {

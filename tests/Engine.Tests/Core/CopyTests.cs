@@ -1,5 +1,6 @@
 using System.Numerics;
 using WordDodge.Engine.Tests.Support;
+using WordDodge.Engine.UI;
 using WordDodge.TestSupport;
 
 namespace WordDodge.Engine.Tests.Core;
@@ -34,6 +35,39 @@ public class CopyTests
         Assert.Same(copy.Transform.GetChild(0).Owner, copyTop.Friends[0]);
         Assert.Same(outside, copyTop.Friends[1]);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void CopyOfAHiddenPicture_IsHidden_AndSwitchingItWakesNoneOfTheOriginalsWatchers()
+    {
+        var world = TestWorlds.Started(_ => { });
+        var template = world.CreateObject("template");
+        var picture = template.Add<Image>();
+        picture.Enabled = false;
+        var watcher = world.CreateObject("watcher").Add<Napper>();
+        picture.WakeWhenSwitched(watcher);
+        world.StepFrames(2, TestWorlds.Frame);
+
+        var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity).Get<Image>()!;
+        Assert.False(copy.Enabled);
+        copy.Enabled = true;
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(1, watcher.Frames);
+
+        picture.Enabled = true;
+        world.Step(TestWorlds.Frame);
+        Assert.Equal(2, watcher.Frames);
+    }
+
+    private sealed class Napper : Behaviour
+    {
+        public int Frames;
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            Resting = true;
+        }
     }
 
     [Fact]

@@ -130,6 +130,40 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void HeartBroken_AfterLongQuietSpells_BreaksFrameByFrameAsTheFirstDid_AndTheOthersStayWhole()
+    {
+        var game = TestGame.Playing("CAT");
+        var hearts = game.Ui.gp_RedPlayer;
+        List<string> Break(Engine.UI.Image heart)
+        {
+            heart.Enabled = false;
+            var frames = new List<string>();
+            var halves = Enumerable.Range(0, 2).Select(h => heart.Owner.Transform.GetChild(h).Owner).ToArray();
+            for (int i = 0; i < 60; i++)
+            {
+                game.Step();
+                frames.Add(string.Join(" ", halves.Select(h =>
+                    $"{h.ActiveSelf} {h.Get<Engine.UI.RectTransform>()!.AnchoredPosition} {h.Get<Engine.UI.Image>()!.Color.A}")));
+            }
+            return frames;
+        }
+
+        game.Seconds(1);
+        var first = Break(hearts[0]);
+        hearts[0].Enabled = true;
+        game.Seconds(2);
+        var again = Break(hearts[0]);
+        game.Seconds(2);
+        var other = Break(hearts[1]);
+
+        Assert.Equal(first, again);
+        Assert.Equal(first, other);
+        Assert.Contains(first, f => f.StartsWith("True", StringComparison.Ordinal));
+        Assert.StartsWith("False", first[^1], StringComparison.Ordinal);
+        Assert.All(Enumerable.Range(0, 2), h => Assert.False(hearts[2].Owner.Transform.GetChild(h).Owner.ActiveSelf));
+    }
+
+    [Fact]
     public void Hearts_SwitchedOnAgain_AreWholeAtOnce()
     {
         var game = TestGame.Playing("CAT");

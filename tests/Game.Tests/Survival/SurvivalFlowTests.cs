@@ -1,6 +1,7 @@
 using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Animation;
+using WordDodge.Engine.Platform;
 using WordDodge.Game.Content;
 using WordDodge.Game.Content.Animation;
 using WordDodge.Game.Flow;
@@ -34,6 +35,35 @@ public sealed class SurvivalFlowTests
         // No word is drawn: the row gets no boxes.
         Assert.Equal("", WordCollector.singleton.currentWord);
         Assert.Empty(WordCollector.singleton.box);
+    }
+
+    // The window asks for the survival level in place of the menu; the menu may have waited any number of frames.
+    [Fact]
+    public void OpenOnStart_AskedAfterTheMenuWaitedLong_OpensAsSoonAsAfterAShortWait()
+    {
+        int FramesToCountDown(int waited)
+        {
+            var world = GameScenes.CreateWorld(new WorldOptions
+            {
+                Seed = 1,
+                Preferences = new MemoryPreferences(),
+                TextAssets = new MemoryTextAssets().Add(WordListLoader.AssetName, "CAT\n"),
+            });
+            world.Start();
+            world.StepFrames(waited, SurvivalGame.Frame);
+            Assert.Equal(GameScenes.WordLevel, world.CurrentScene);
+            world.Services.Get<SurvivalScreens>()!.openOnStart = true;
+            for (int frames = 1; frames <= 10; frames++)
+            {
+                world.Step(SurvivalGame.Frame);
+                if (world.Services.Get<SurviGamePlayManager>() is { spgm: true }) return frames;
+            }
+            return -1;
+        }
+
+        int soon = FramesToCountDown(2);
+        Assert.InRange(soon, 1, 3);
+        Assert.Equal(soon, FramesToCountDown(300));
     }
 
     [Fact]

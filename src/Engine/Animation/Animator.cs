@@ -55,6 +55,12 @@ public sealed class Animator : Behaviour, IDeferredPose
     private int _undrivenAt;
     // The count of float parameters, kept here so that the check above does not reach into the list.
     private int _floatCount;
+    // Grows whenever a float parameter is added or its value changes.
+    private int _floatChanges;
+    // The locomotion, state and float values at which the locomotion last called for the state playing.
+    private AnimatorLocomotion? _stayedBy;
+    private string? _stayedIn;
+    private int _stayedAt;
 
     // Null until something plays: the table's first state then.
     private string? _state;
@@ -140,10 +146,14 @@ public sealed class Animator : Behaviour, IDeferredPose
             return;
         }
         ref var p = ref _floats.GetOrAdd(name);
-        _floatCount = _floats.Count;
+        if (_floats.Count != _floatCount)
+        {
+            _floatCount = _floats.Count;
+            _floatChanges++;
+        }
         if (!(dampTime > 0f))
         {
-            p = new FloatParameter(value, 0f);
+            SetValue(ref p, new FloatParameter(value, 0f));
             return;
         }
         if (!(deltaTime > 0f)) return;
@@ -162,7 +172,13 @@ public sealed class Animator : Behaviour, IDeferredPose
             next = value;
             velocity = 0f;
         }
-        p = new FloatParameter(next, velocity);
+        SetValue(ref p, new FloatParameter(next, velocity));
+    }
+
+    private void SetValue(ref FloatParameter p, FloatParameter value)
+    {
+        if (BitConverter.SingleToInt32Bits(p.Value) != BitConverter.SingleToInt32Bits(value.Value)) _floatChanges++;
+        p = value;
     }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var p) ? p.Value : 0f;
@@ -229,12 +245,13 @@ public sealed class Animator : Behaviour, IDeferredPose
         KeepClockOnly(state);
     }
 
-    // A frame that can only move the clock: no boolean true, no blend, no locomotion to follow, the same state, rig
-    // and table as the last frame, and no event or end of a play due by the new time. It does what the whole frame
+    // A frame that can only move the clock: no boolean true, no blend, no locomotion to follow (or one that called for
+    // this state at the float values that still stand), the same state, rig and table as the last frame, and no event
+    // or end of a play due by the new time. It does what the whole frame
     // would do then: runs the clock and the stride and leaves the pose owed at the new time.
     private bool RunClockOnly(float dt)
     {
-        if (!_clockOnly || _trueBools != 0 || _plays != _clockPlays || _floatCount != _clockFloats) return false;
+        if (!_clockOnly || _trueBools != 0 || _plays != _clockPlays || _floatChanges != _clockFloats) return false;
         var state = _current!;
         var states = States;
         if (!ReferenceEquals(states, _clockStates) || (uint)_currentIndex >= (uint)states.Count || !ReferenceEquals(states[_currentIndex], state) ||
@@ -266,8 +283,10 @@ public sealed class Animator : Behaviour, IDeferredPose
         var locomotion = Locomotion;
         if (IsDestroyed || _trueBools != 0 || _blendTime < _blendLength || !ReferenceEquals(state, _current) || _posedRig is not { } rig ||
             !ReferenceEquals(Rig, rig) || rig.IsDestroyed || !_writeDue || _liveStamp != World.DestroyedCount) return;
+        // A locomotion to follow leaves the state as it is while the floats stand, if it called for it at them.
         if (locomotion is not null && _state is not null && Covers(locomotion, _state) &&
-            !(ReferenceEquals(locomotion, _undrivenBy) && _floatCount == _undrivenAt)) return;
+            !(ReferenceEquals(locomotion, _undrivenBy) && _floatCount == _undrivenAt) &&
+            !(ReferenceEquals(locomotion, _stayedBy) && ReferenceEquals(_state, _stayedIn) && _floatChanges == _stayedAt)) return;
         var events = state.Events;
         float length = state.Length;
         // A play that does not loop is over once its clock stands at its length; only one with nothing left to fire
@@ -277,7 +296,7 @@ public sealed class Animator : Behaviour, IDeferredPose
         _clockEnd = length - Slack;
         _clockEventAt = _nextEvent < events.Count ? events[_nextEvent].Time : float.PositiveInfinity;
         _clockStrideRate = float.IsFinite(state.StrideRate) ? state.StrideRate : 0f;
-        (_clockStates, _clockChanges, _clockLocomotion, _clockPlays, _clockFloats) = (States, state.Changes, locomotion, _plays, _floatCount);
+        (_clockStates, _clockChanges, _clockLocomotion, _clockPlays, _clockFloats) = (States, state.Changes, locomotion, _plays, _floatChanges);
         _clockOnly = true;
     }
 
@@ -431,7 +450,11 @@ public sealed class Animator : Behaviour, IDeferredPose
             return;
         }
         string wanted = locomotion.StateFor(amount);
-        if (string.Equals(wanted, _state, StringComparison.Ordinal)) return;
+        if (string.Equals(wanted, _state, StringComparison.Ordinal))
+        {
+            (_stayedBy, _stayedIn, _stayedAt) = (locomotion, _state, _floatChanges);
+            return;
+        }
         var state = GetState(wanted);
         if (state is not null) Enter(state);
     }

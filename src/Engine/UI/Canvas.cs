@@ -78,14 +78,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Counts this canvas's layouts, whole or of some rectangles.</summary>
     internal int LayoutStamp { get; private set; }
 
-    /// <summary>
-    /// Grows whenever a rectangle below the canvas may have been laid out anew, or anything below it was shown or
-    /// hidden (itself or through a parent, the canvas's own included), made, destroyed, moved under another parent, or
-    /// gained or lost a component: while it holds, what was read of the last layout and of the objects below reads
-    /// the same.
-    /// </summary>
-    public int LayoutChanges => LayoutStamp + Transform.SubtreeChanges;
-
     // Counts the gatherings of clickable buttons, which a layout that moved no button skips.
     internal int ButtonsStamp { get; private set; }
 

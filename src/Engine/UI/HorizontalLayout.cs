@@ -58,6 +58,13 @@ public sealed class HorizontalLayout : Component
         return new Rect(centre.X - length * 0.5f + index * (width + spacing), centre.Y - height * 0.5f, width, height);
     }
 
+    /// <summary>
+    /// Grows whenever the row's object or anything below it is shown or hidden (itself or through a parent), made,
+    /// destroyed, moved under another parent, or gains or loses a component: while it holds, the row has the same
+    /// children, each shown or hidden as before, with the same components.
+    /// </summary>
+    public int ChildChanges => Transform.SubtreeChanges;
+
     // The row is laid out with the rectangle on its object.
     private void Set(ref float field, float value)
     {

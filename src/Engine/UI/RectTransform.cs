@@ -61,7 +61,21 @@ public sealed class RectTransform : Component
     /// Where the rectangle was last laid out, in screen pixels from the bottom-left corner (x, y, width, height).
     /// Valid from its canvas's creation; refreshed after every frame and by <see cref="Canvas.LayoutNow"/>.
     /// </summary>
-    public Rect ScreenRect { get; internal set; }
+    public Rect ScreenRect
+    {
+        get => _screenRect;
+        internal set
+        {
+            if (value.SameBits(_screenRect)) return;
+            _screenRect = value;
+            ScreenRectChanges++;
+        }
+    }
+
+    private Rect _screenRect;
+
+    /// <summary>Grows whenever <see cref="ScreenRect"/> changes: what was read of it reads the same while this holds.</summary>
+    public int ScreenRectChanges { get; private set; }
 
     /// <summary>The canvas this rectangle belongs to (the nearest one on its object or above), or null.</summary>
     public Canvas? Canvas => Owner.GetInParents<Canvas>();
@@ -140,6 +154,13 @@ public sealed class RectTransform : Component
 /// <summary>A rectangle in pixels: left, bottom, width, height.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>Equal bit for bit: unlike ==, tells 0 from −0.</summary>
+    internal bool SameBits(Rect other) =>
+        BitConverter.SingleToInt32Bits(X) == BitConverter.SingleToInt32Bits(other.X) &&
+        BitConverter.SingleToInt32Bits(Y) == BitConverter.SingleToInt32Bits(other.Y) &&
+        BitConverter.SingleToInt32Bits(Width) == BitConverter.SingleToInt32Bits(other.Width) &&
+        BitConverter.SingleToInt32Bits(Height) == BitConverter.SingleToInt32Bits(other.Height);
+
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     public Vector2 Min => new(X, Y);

@@ -44,17 +44,25 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
     /// </summary>
     private float? LaidOutBoxPixels()
     {
+        Array.Clear(_read);
+        _readCount = 0;
         if (row is null) return null;
         var t = row.Transform;
         for (int i = 1; i < t.ChildCount; i++)
         {
             var box = t.GetChild(i).Owner;
             if (!box.ActiveInHierarchy || box.Get<RectTransform>() is not { } rect) continue;
+            if (_readCount >= 0) _readCount = _readCount < _read.Length ? _readCount + 1 : -1;
+            if (_readCount > 0) _read[_readCount - 1] = rect;
             float side = MathF.Min(rect.ScreenRect.Width, rect.ScreenRect.Height);
             if (side > 0f) return side;
         }
         return null;
     }
+
+    // The boxes the last fit read, up to the first one that counted; -1 when there were too many to keep.
+    private readonly RectTransform?[] _read = new RectTransform?[8];
+    private int _readCount = -1;
 
     private float EffectiveBoxSize => row is null ? BoxSize : MathF.Min(row.ChildWidth, row.ChildHeight);
 
@@ -69,7 +77,6 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
     // What the camera's size was last worked out from, and the size: while all of it stands and the camera still has
     // that size, the fit is already applied.
     private Fitted _fitted;
-    private Canvas? _rowCanvas;
 
     private void Apply()
     {
@@ -91,18 +98,20 @@ public sealed class InterfaceCameraFit : Behaviour, IFitsScreen
 
         camera.Projection = Projection.Orthographic;
         camera.OrthographicSize = LaidOutBoxPixels() is { } side ? HalfHeightFor(height, side) : HalfHeightFor(height);
-        // The row may have gone under another canvas: the one that lays it out now is the one to follow.
-        _rowCanvas = row?.Owner.GetInParents<Canvas>();
         _fitted = InputsNow(camera, height) with { Size = camera.OrthographicSize };
     }
 
-    // The boxes' sizes and whether they are shown come from the row's canvas: its layouts and the hierarchy below it.
-    // Without a canvas over the row, nothing tells of their changes.
-    private Fitted InputsNow(Camera camera, int height) =>
-        new(row is null || _rowCanvas is not null, camera, height, LetterSize, BoxSize, Fill, CanvasReferenceHeight, row,
-            row?.ChildWidth ?? 0f, row?.ChildHeight ?? 0f, _rowCanvas, _rowCanvas?.LayoutChanges ?? 0, 0f);
+    // While the row keeps its boxes, each shown or hidden as it was, the boxes read last time are the ones to read,
+    // and their laid-out rectangles tell when they change.
+    private Fitted InputsNow(Camera camera, int height)
+    {
+        int read = 0;
+        for (int i = 0; i < _readCount; i++) read += _read[i]!.ScreenRectChanges;
+        return new(_readCount >= 0, camera, height, LetterSize, BoxSize, Fill, CanvasReferenceHeight, row, row?.ChildWidth ?? 0f,
+            row?.ChildHeight ?? 0f, row?.ChildChanges ?? 0, read, 0f);
+    }
 
     private readonly record struct Fitted(bool Known, Camera? Camera, int Height, float LetterSize, float BoxSize, float Fill,
-        float CanvasReferenceHeight, HorizontalLayout? Row, float ChildWidth, float ChildHeight, Canvas? RowCanvas, int Layouts,
+        float CanvasReferenceHeight, HorizontalLayout? Row, float ChildWidth, float ChildHeight, int RowChanges, int BoxChanges,
         float Size);
 }

@@ -32,6 +32,26 @@ public sealed class AnimatorClockOnlyTests
         public void Beat() => Count++;
     }
 
+    // Eases the driver toward a value above the run's threshold, a little every frame.
+    private sealed class Easer : Behaviour
+    {
+        public Animator? Animator;
+
+        protected override void OnFrame() => Animator!.SetFloat("pace", 1.5f, 0.5f, Time.FrameTime);
+    }
+
+    // Adds the state the driver calls for twenty frames on.
+    private sealed class LaterAdder : Behaviour
+    {
+        public Animator? Animator;
+        private int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 20) Animator!.States.Add(new AnimatorState("dash", 0.5f, loop: true, Swing));
+        }
+    }
+
     private (Animator Animator, Beats Beats) Build(string name)
     {
         var obj = _world.CreateObject(name);
@@ -73,6 +93,11 @@ public sealed class AnimatorClockOnlyTests
         "a locomotion that drives it",
         "a float parameter added",
         "a locomotion for a driver set before",
+        "a driver raised while it drives",
+        "a driver set again to its value while it drives",
+        "a driver eased while it drives",
+        "a driver first set to nothing while a faster band plays",
+        "the missing state a driver calls for added to the table",
         "the missing next state added to the table",
         "a driver first set for its locomotion",
         "the playback rate",
@@ -104,6 +129,24 @@ public sealed class AnimatorClockOnlyTests
             fast.SetFloat("pace", 2f);
             whole.SetFloat("pace", 2f);
         }
+        if (change.StartsWith("a driver", StringComparison.Ordinal) && change.EndsWith("while it drives", StringComparison.Ordinal))
+            foreach (var a in new[] { fast, whole })
+            {
+                a.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("run", 1f)]);
+                a.SetFloat("pace", 0.5f);
+            }
+        if (change == "a driver first set to nothing while a faster band plays")
+            foreach (var a in new[] { fast, whole })
+            {
+                a.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("run", 1f)]);
+                a.Play("run");
+            }
+        if (change == "the missing state a driver calls for added to the table")
+            foreach (var a in new[] { fast, whole })
+            {
+                a.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("dash", 1f)]);
+                a.SetFloat("pace", 0.5f);
+            }
         if (change == "a driver first set for its locomotion")
             foreach (var a in new[] { fast, whole })
                 a.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("run", 1f)]);
@@ -158,6 +201,14 @@ public sealed class AnimatorClockOnlyTests
                 break;
             case "a float parameter added": animator.SetFloat("lean", 1f); break;
             case "a driver first set for its locomotion": animator.SetFloat("pace", 2f); break;
+            case "a driver raised while it drives": animator.SetFloat("pace", 2f); break;
+            case "a driver first set to nothing while a faster band plays": animator.SetFloat("pace", 0f); break;
+            case "the missing state a driver calls for added to the table":
+                animator.SetFloat("pace", 3f);
+                animator.Owner.Add<LaterAdder>().Animator = animator;
+                break;
+            case "a driver set again to its value while it drives": animator.SetFloat("pace", 0.5f); break;
+            case "a driver eased while it drives": animator.Owner.Add<Easer>().Animator = animator; break;
             case "a locomotion for a driver set before":
                 animator.Locomotion = new AnimatorLocomotion(["pace"], [new("idle", 0f), new("run", 1f)]);
                 break;

@@ -21,6 +21,7 @@ public class InterfaceCameraFitChangeTests
         public readonly Canvas Canvas;
         public readonly HorizontalLayout Row;
         public readonly InterfaceCameraFit Fit;
+        public readonly RectTransform Other;
 
         public Setup()
         {
@@ -40,6 +41,7 @@ public class InterfaceCameraFitChangeTests
                 box.Add<RectTransform>();
                 if (i == 0) box.SetActive(false);
             }
+            Other = World.CreateObject("Other", Canvas.Transform).Add<RectTransform>();
             Fit = cameraObj.Add<InterfaceCameraFit>();
             Fit.LetterSize = 0.1f;
             Fit.row = Row;
@@ -99,6 +101,9 @@ public class InterfaceCameraFitChangeTests
         { "the first shown box destroyed", false },
         { "the first shown box's rectangle removed", false },
         { "a box added", false },
+        { "the first shown box scaled", true },
+        { "the one full box after many empty ones scaled", true },
+        { "another rectangle of the canvas moved", false },
         { "a narrow screen", true },
         { "a taller screen", true },
         { "the row's box width", true },
@@ -164,6 +169,14 @@ public class InterfaceCameraFitChangeTests
             case "the first shown box destroyed": s.World.Destroy(s.Box(1)); break;
             case "the first shown box's rectangle removed": s.World.Destroy(s.Box(1).Get<RectTransform>()!); break;
             case "a box added": s.World.CreateObject("Box6", s.Row.Transform).Add<RectTransform>(); break;
+            case "the first shown box scaled": s.Box(1).Transform.LocalScale = new Vector3(0.5f); break;
+            case "the one full box after many empty ones scaled":
+                for (int i = 0; i < 10; i++) s.World.CreateObject($"Extra{i}", s.Row.Transform).Add<RectTransform>();
+                for (int i = 1; i < s.Row.Transform.ChildCount - 1; i++) s.Box(i).Transform.LocalScale = Vector3.Zero;
+                s.World.StepFrames(2, Frame);
+                s.Box(s.Row.Transform.ChildCount - 1).Transform.LocalScale = new Vector3(0.5f);
+                break;
+            case "another rectangle of the canvas moved": s.Other.AnchoredPosition += new Vector2(30f, 0f); break;
             case "a narrow screen": s.World.Screen.Resize(200, 980); break;
             case "a taller screen": s.World.Screen.Resize(480, 1400); break;
             case "the row's box width": s.Row.ChildWidth = 100f; break;

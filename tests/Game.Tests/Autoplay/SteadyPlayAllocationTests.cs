@@ -53,7 +53,9 @@ public class SteadyPlayAllocationTests
         Assert.True(meter.AllocatingQuietFrames <= meter.QuietRoutineStarts + levels + 1, figures);
     }
 
-    private const int MeasuredPlays = 3;
+    // A fresh clone's run builds and runs three test projects at once: three plays were seen to meet the runtime's
+    // recompiling every time (2,504 bytes in one frame of seed 2, passing alone every time).
+    private const int MeasuredPlays = 6;
 
     private static bool WithinAllowance(FrameMeter meter, int levels) =>
         meter.QuietBytes <= meter.QuietRoutineStarts * BytesPerRoutineStart + (levels + 1) * EndCardBytesPerLevel &&

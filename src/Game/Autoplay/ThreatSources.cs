@@ -5,12 +5,14 @@ namespace WordDodge.Game.Autoplay;
 
 /// <summary>
 /// The throwers, props and rolling hazards of a world, found as <see cref="World.FindAll{T}"/> finds them (live
-/// objects only, in creation order) without a walk over every object each frame: all of them, active or not, are
-/// listed once, and again only after an object was created or destroyed; each look then keeps those on active objects.
+/// objects only, in creation order) without a walk over every object each frame: each object is looked at once,
+/// when it is new, and each look keeps what sits on active objects.
 /// </summary>
 /// <remarks>
-/// This holds while these components are added to an object as it is made (by a factory or a copy, in one go), never
-/// later to an object of an earlier frame; a component removed on its own is seen at once.
+/// The world keeps its objects in creation order and numbers them upward, so the new ones are those at the end
+/// numbered above the last seen. This holds while these components are added to an object as it is made (by a
+/// factory or a copy, in one go), never later to an object of an earlier frame; a component removed on its own is
+/// seen at once.
 /// </remarks>
 internal sealed class ThreatSources
 {
@@ -18,8 +20,9 @@ internal sealed class ThreatSources
     private readonly List<Throwableobj> _props = [];
     private readonly List<RollingHazard> _hazards = [];
     private World? _world;
-    private long _created = -1;
-    private long _destroyed = -1;
+    private long _created;
+    private long _destroyed;
+    private int _lastSeenId;
 
     /// <summary>The active throwers, in creation order.</summary>
     public void Throwers(World world, List<Character> into) => KeepLive(Listed(world)._throwers, into);
@@ -32,21 +35,39 @@ internal sealed class ThreatSources
 
     private ThreatSources Listed(World world)
     {
-        if (ReferenceEquals(world, _world) && world.CreatedCount == _created && world.DestroyedCount == _destroyed) return this;
-        _world = world;
-        _created = world.CreatedCount;
-        _destroyed = world.DestroyedCount;
-        _throwers.Clear();
-        _props.Clear();
-        _hazards.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        if (!ReferenceEquals(world, _world))
         {
-            var o = objects[i];
-            if (o.IsDestroyed) continue;
-            o.GetAll(_throwers);
-            o.GetAll(_props);
-            o.GetAll(_hazards);
+            _world = world;
+            _created = 0;
+            _destroyed = world.DestroyedCount;
+            _lastSeenId = 0;
+            _throwers.Clear();
+            _props.Clear();
+            _hazards.Clear();
+        }
+        if (world.DestroyedCount != _destroyed)
+        {
+            _destroyed = world.DestroyedCount;
+            // Let go of what is gone, so that a long run of copies made and destroyed does not pile up here.
+            _throwers.RemoveAll(static c => c.IsDestroyed);
+            _props.RemoveAll(static c => c.IsDestroyed);
+            _hazards.RemoveAll(static c => c.IsDestroyed);
+        }
+        if (world.CreatedCount != _created)
+        {
+            _created = world.CreatedCount;
+            var objects = world.Objects;
+            int first = objects.Count;
+            while (first > 0 && objects[first - 1].Id > _lastSeenId) first--;
+            for (int i = first; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsDestroyed) continue;
+                o.GetAll(_throwers);
+                o.GetAll(_props);
+                o.GetAll(_hazards);
+            }
+            if (objects.Count > 0) _lastSeenId = Math.Max(_lastSeenId, objects[^1].Id);
         }
         return this;
     }

@@ -142,4 +142,23 @@ public class BotPlannerTests
             }
         }
     }
+
+    // The lane keeps its heading from when it was made; what it covers must be what its origin, direction and width
+    // say, for headings of every size down to the "straight up" cut-off and for the odd value.
+    [Fact]
+    public void LaneCovers_AsItsOriginDirectionAndWidthSay()
+    {
+        var random = new Random(11);
+        Vector3[] odd = [Vector3.Zero, Vector3.UnitY, new(1e-4f, 1f, 0f), new(1e-4f, 0f, 1e-4f), new(float.NaN, 0f, 1f),
+            new(float.PositiveInfinity, 0f, 0f), new(-0f, 0f, -1f), new(3f, 0f, -4f)];
+        for (int i = 0; i < 20_000; i++)
+        {
+            float scale = MathF.Pow(10f, random.Next(-6, 3));
+            var direction = i < odd.Length * 50 ? odd[i % odd.Length]
+                : new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * scale;
+            var lane = new Lane(Anywhere(random), direction, random.NextSingle() * 12f);
+            var point = random.Next(8) == 0 ? lane.Origin : Anywhere(random);
+            Assert.Equal(PlainPlanner.Covers(lane, point), lane.Covers(point));
+        }
+    }
 }

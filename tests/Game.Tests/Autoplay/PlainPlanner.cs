@@ -6,7 +6,8 @@ namespace WordDodge.Game.Tests.Autoplay;
 
 /// <summary>
 /// The bot's planner as it was first written, on dictionaries and with a walk back along the way found: the plain
-/// form every answer of <see cref="WordDodge.Game.Autoplay.BotPlanner"/> must match, bit for bit.
+/// form every answer of <see cref="WordDodge.Game.Autoplay.BotPlanner"/> must match, bit for bit. Lanes are asked
+/// here from their origin, direction and width alone.
 /// </summary>
 internal sealed class PlainPlanner
 {
@@ -102,8 +103,21 @@ internal sealed class PlainPlanner
     {
         if (!_cells.TryGetValue(cell, out var centre)) return true;
         for (int i = 0; i < threats.Count; i++)
-            if (threats[i].Covers(centre)) return true;
+            if (Covers(threats[i], centre)) return true;
         return false;
+    }
+
+    /// <summary>What a lane covers, worked out from scratch each time.</summary>
+    public static bool Covers(Lane lane, Vector3 point)
+    {
+        var d = new Vector2(lane.Direction.X, lane.Direction.Z);
+        if (d.LengthSquared() < 1e-8f) return false;
+        d = Vector2.Normalize(d);
+        var rel = new Vector2(point.X - lane.Origin.X, point.Z - lane.Origin.Z);
+        float along = Vector2.Dot(rel, d);
+        if (along < -lane.HalfWidth) return false;
+        float across = MathF.Abs(rel.X * d.Y - rel.Y * d.X);
+        return across < lane.HalfWidth;
     }
 
     private static SwipeKeys KeyFor((int, int) from, (int, int) to)

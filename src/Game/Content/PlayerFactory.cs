@@ -177,10 +177,10 @@ public static class PlayerFactory
     }
 
     /// <summary>
-    /// A canvas of the level (it goes with the level scene), shown while the level is in play, holding a label with
-    /// <paramref name="text"/> that hovers over <paramref name="player"/>'s head.
+    /// The level's canvas of name tags (it goes with the level scene), shown while the level is in play; a tag that
+    /// would cover a nearer one stands above it. <see cref="BuildNameTag"/> puts the tags on it.
     /// </summary>
-    public static playerNameText BuildNameTag(World world, SceneObject player, string text, float fontSize = 56f)
+    public static NameTagSpacing BuildNameTags(World world)
     {
         var canvasObject = world.CreateObject(NameTagCanvas);
         canvasObject.Layer = GameLayers.UI;
@@ -188,8 +188,13 @@ public static class PlayerFactory
         var canvas = canvasObject.Add<Canvas>();
         canvas.SortOrder = -1;
         canvasObject.Add<NameTagsInPlay>().canvas = canvas;
+        return canvasObject.Add<NameTagSpacing>();
+    }
 
-        var label = world.CreateObject(player.Name + "Tag", canvasObject.Transform);
+    /// <summary>A label on the level's name tags with <paramref name="text"/>, hovering over <paramref name="player"/>'s head.</summary>
+    public static playerNameText BuildNameTag(World world, NameTagSpacing tags, SceneObject player, string text, float fontSize = 56f)
+    {
+        var label = world.CreateObject(player.Name + "Tag", tags.Owner.Transform);
         label.Layer = GameLayers.UI;
         var rect = label.Add<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
@@ -202,6 +207,7 @@ public static class PlayerFactory
         caption.Outline = Palette.Outline;
         var tag = label.Add<playerNameText>();
         tag.player = player;
+        tags.tags.Add(tag);
         return tag;
     }
 

@@ -10,7 +10,8 @@ namespace WordDodge.Game.Player;
 /// <summary>
 /// Keeps its interface element (a name label) hovering above one character's head: every frame the top of the
 /// character's collider is projected by the main camera, lifted by a share of the screen height, and the element
-/// eases there. The element is anchored at the bottom-left corner of its canvas; the label's text is the scene's.
+/// eases there, standing <see cref="Lift"/> higher where another tag is in the way. The element is anchored at the
+/// bottom-left corner of its canvas; the label's text is the scene's.
 /// </summary>
 public sealed class playerNameText : Behaviour
 {
@@ -23,6 +24,17 @@ public sealed class playerNameText : Behaviour
     /// <summary>Extra height above the head, as a share of the screen height.</summary>
     public float offset = 0.025f;
 
+    /// <summary>Where the element would stand with no other tag in its way, in canvas units; valid once <see cref="HasGoal"/>.</summary>
+    public Vector2 Goal { get; private set; }
+
+    /// <summary>How far in front of the camera the head is, for telling the nearer of two tags.</summary>
+    public float Depth { get; private set; }
+
+    public bool HasGoal { get; private set; }
+
+    /// <summary>Canvas units the element stands above <see cref="Goal"/>, to clear a nearer tag.</summary>
+    public float Lift { get; internal set; }
+
     private RectTransform? rt;
     private Collider? playerCollider;
     private Camera? mainCam;
@@ -32,7 +44,7 @@ public sealed class playerNameText : Behaviour
     private Vector2 _goal;
     private bool _goalSettles;
     private int _pose, _shape, _view, _screenHeight;
-    private float _offset, _pixelsPerUnit;
+    private float _offset, _pixelsPerUnit, _lift;
 
     protected override void OnBeforeFirstFrame()
     {
@@ -53,8 +65,9 @@ public sealed class playerNameText : Behaviour
         float ease = Vectors.Clamp01(Time.FrameTime * FollowRate);
         int pose = collider.Transform.ChangeCount, shape = collider.ShapeChangeCount, view = camera.ViewChangeCount;
         int screenHeight = World.Screen.Height;
+        float lift = Lift;
         if (ease == 1f && _goalSettles && pose == _pose && shape == _shape && view == _view && screenHeight == _screenHeight &&
-            offset.Equals(_offset) && pixelsPerUnit.Equals(_pixelsPerUnit) && rect.AnchoredPosition == _goal)
+            offset.Equals(_offset) && pixelsPerUnit.Equals(_pixelsPerUnit) && lift.Equals(_lift) && rect.AnchoredPosition == _goal)
             return;
 
         var box = collider.Bounds;
@@ -63,10 +76,12 @@ public sealed class playerNameText : Behaviour
         goal.Y += offset * screenHeight;
 
         var goalUnits = new Vector3(goal.X / pixelsPerUnit, goal.Y / pixelsPerUnit, goal.Z);
+        (Goal, Depth, HasGoal) = (new Vector2(goalUnits.X, goalUnits.Y), goal.Z, true);
+        if (lift != 0f) goalUnits.Y += lift;
         var now = Vector3.Lerp(new Vector3(rect.AnchoredPosition, 0f), goalUnits, ease);
         rect.AnchoredPosition = new Vector2(now.X, now.Y);
 
-        (_pose, _shape, _view, _screenHeight, _offset, _pixelsPerUnit) = (pose, shape, view, screenHeight, offset, pixelsPerUnit);
+        (_pose, _shape, _view, _screenHeight, _offset, _pixelsPerUnit, _lift) = (pose, shape, view, screenHeight, offset, pixelsPerUnit, lift);
         _goal = new Vector2(goalUnits.X, goalUnits.Y);
         _goalSettles = Settles(goalUnits.X) && Settles(goalUnits.Y);
     }

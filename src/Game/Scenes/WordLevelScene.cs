@@ -151,7 +151,8 @@ public sealed class WordLevelScene : ISceneBuilder
             MaxZ = edge,
         };
         var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
-        level.PlayerTag = PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
+        level.NameTags = PlayerFactory.BuildNameTags(world);
+        level.PlayerTag = PlayerFactory.BuildNameTag(world, level.NameTags, player, PlayerNameTag);
         level.Framing.follow = PlayerFactory.AddCameraRig(level.Camera, player).follow;
         level.Player = player;
     }
@@ -263,6 +264,7 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject[] WinEffects = [];
         public Transform FinalWord = null!;
         public SceneObject Player = null!;
+        public NameTagSpacing NameTags = null!;
         public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
         public WordCollector Puzzle = null!;

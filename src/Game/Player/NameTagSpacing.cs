@@ -1,3 +1,4 @@
+using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.UI;
 
@@ -7,6 +8,8 @@ namespace WordDodge.Game.Player;
 /// Keeps name tags from covering each other: a tag whose label would overlap the label of a tag nearer the camera
 /// stands on top of it instead, and sinks back to its head once the way is free. Nearer tags keep their places, so
 /// two characters side by side read as one name above the other. Tags glide up and down rather than jump.
+/// The tags tell it where they would stand each time they work it out, and that they are shown each frame they
+/// run, so a frame in which no tag moved, came or went and none glides costs it next to nothing.
 /// </summary>
 public sealed class NameTagSpacing : Behaviour
 {
@@ -22,65 +25,115 @@ public sealed class NameTagSpacing : Behaviour
     /// <summary>The tags to keep apart, all on one canvas.</summary>
     public List<playerNameText> tags = [];
 
-    // Per tag, in the order of the list: its label, its box where it would stand with no tag in the way (left,
-    // bottom, right, top in canvas units), and the height it should stand at; the shown tags nearest first.
+    // Per tag, in the order of the list: its label and rectangle, its label's box where it would stand with no tag
+    // in the way (left, bottom, right, top in canvas units) and how far its head is, whether it ran since the last
+    // look and whether it was shown then, and the height it should stand at and stands at now.
     private Text?[] _labels = [];
     private RectTransform?[] _rects = [];
     private Box[] _boxes = [];
+    private float[] _depths = [];
+    private bool[] _hasBox = [];
+    private bool[] _ran = [];
+    private bool[] _shown = [];
     private float[] _heights = [];
+    private float[] _lifts = [];
+    // The shown tags with a box, nearest first.
     private int[] _order = [];
+    private bool _moved;
+    private bool _gliding;
+
+    /// <summary>Tag <paramref name="slot"/> would stand at <paramref name="goal"/> (canvas units), its head <paramref name="depth"/> in front of the camera.</summary>
+    internal void Report(int slot, Vector2 goal, float depth)
+    {
+        if (slot >= _boxes.Length) return;
+        var box = BoxOf(goal, _rects[slot], _labels[slot]);
+        _boxes[slot] = box;
+        _depths[slot] = depth;
+        _hasBox[slot] = box.Right > box.Left;
+        _moved = true;
+    }
+
+    /// <summary>Tag <paramref name="slot"/> runs this frame: it is shown.</summary>
+    internal void MarkShown(int slot)
+    {
+        if (slot < _ran.Length) _ran[slot] = true;
+    }
 
     protected override void OnFrame()
     {
+        if (_labels.Length != tags.Count) Join();
+        bool changed = _moved;
+        _moved = false;
+        for (int i = 0; i < _ran.Length; i++)
+        {
+            bool shown = _ran[i];
+            _ran[i] = false;
+            if (shown == _shown[i]) continue;
+            _shown[i] = shown;
+            changed = true;
+            // A hidden tag comes back at its head.
+            if (!shown) SetLift(i, 0f);
+        }
+        if (!changed && !_gliding) return;
+
+        int count = 0;
+        for (int i = 0; i < _shown.Length; i++)
+            if (_shown[i] && _hasBox[i]) Insert(i, count++);
+        _gliding = false;
+        float frameTime = Time.FrameTime;
+        for (int k = 0; k < count; k++)
+        {
+            int i = _order[k];
+            float height = HeightClearOf(i, k);
+            _heights[i] = height;
+            float lift = Glide(_lifts[i], height, frameTime);
+            _gliding |= lift != height;
+            SetLift(i, lift);
+        }
+    }
+
+    // Room for every tag of the list, each told its place in it.
+    private void Join()
+    {
         int n = tags.Count;
-        if (_labels.Length != n) Resize(n);
-        int shown = 0;
+        _labels = new Text?[n];
+        _rects = new RectTransform?[n];
+        _boxes = new Box[n];
+        _depths = new float[n];
+        _hasBox = new bool[n];
+        _ran = new bool[n];
+        _shown = new bool[n];
+        _heights = new float[n];
+        _lifts = new float[n];
+        _order = new int[n];
         for (int i = 0; i < n; i++)
         {
             var tag = tags[i];
             if (tag.IsDestroyed) continue;
-            if (!tag.IsActiveAndEnabled || !tag.HasGoal || _labels[i] is not { Enabled: true } label || label.Value.Length == 0)
-            {
-                // A hidden tag comes back at its head.
-                tag.Lift = 0f;
-                continue;
-            }
-            _boxes[i] = BoxOf(tag, _rects[i], label);
-            Insert(i, shown++);
-        }
-        for (int k = 0; k < shown; k++)
-        {
-            int i = _order[k];
-            _heights[i] = HeightClearOf(i, k);
-            var tag = tags[i];
-            tag.Lift = Glide(tag.Lift, _heights[i], Time.FrameTime);
+            _labels[i] = tag.Owner.Get<Text>();
+            _rects[i] = tag.Owner.Get<RectTransform>();
+            _lifts[i] = tag.Lift;
+            tag.JoinSpacing(this, i);
         }
     }
 
-    private void Resize(int n)
+    private void SetLift(int i, float lift)
     {
-        _labels = new Text?[n];
-        _rects = new RectTransform?[n];
-        _boxes = new Box[n];
-        _heights = new float[n];
-        _order = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            if (tags[i].IsDestroyed) continue;
-            _labels[i] = tags[i].Owner.Get<Text>();
-            _rects[i] = tags[i].Owner.Get<RectTransform>();
-        }
+        if (_lifts[i].Equals(lift)) return;
+        _lifts[i] = lift;
+        if (!tags[i].IsDestroyed) tags[i].Lift = lift;
     }
 
-    // The label's letters inside the tag's rectangle (pivot at the middle of its bottom edge), centred both ways.
-    private static Box BoxOf(playerNameText tag, RectTransform? rect, Text label)
+    // The label's letters inside the tag's rectangle (pivot at the middle of its bottom edge), centred both ways; a
+    // label without letters takes no room.
+    private static Box BoxOf(Vector2 goal, RectTransform? rect, Text? label)
     {
+        if (label is not { Enabled: true } || label.Value.Length == 0) return default;
         var size = rect?.SizeDelta ?? default;
         float width = label.Value.Length * label.FontSize * LetterWidth;
         // A label wider than its rectangle is drawn shrunk to fit it.
         if (size.X > 0f && width > size.X) width = size.X;
         float height = label.FontSize;
-        var goal = tag.Goal;
         float bottom = goal.Y + (size.Y - height) * 0.5f;
         return new Box(goal.X - width * 0.5f, bottom, goal.X + width * 0.5f, bottom + height);
     }
@@ -88,9 +141,9 @@ public sealed class NameTagSpacing : Behaviour
     // Into the shown tags, nearest first; of two at the same depth the one earlier in the list counts as nearer.
     private void Insert(int index, int count)
     {
-        float depth = tags[index].Depth;
+        float depth = _depths[index];
         int k = count;
-        while (k > 0 && tags[_order[k - 1]].Depth > depth)
+        while (k > 0 && _depths[_order[k - 1]] > depth)
         {
             _order[k] = _order[k - 1];
             k--;

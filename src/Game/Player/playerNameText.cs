@@ -36,6 +36,8 @@ public sealed class playerNameText : Behaviour
     public float Lift { get; internal set; }
 
     private RectTransform? rt;
+    private NameTagSpacing? _spacing;
+    private int _slot;
     private Collider? playerCollider;
     private Camera? mainCam;
     private Canvas? _canvas;
@@ -54,8 +56,16 @@ public sealed class playerNameText : Behaviour
         _canvas = Owner.GetInParents<Canvas>();
     }
 
+    // The spacing hears from the tag where it would stand whenever that is worked out again.
+    internal void JoinSpacing(NameTagSpacing spacing, int slot)
+    {
+        (_spacing, _slot) = (spacing, slot);
+        if (HasGoal) spacing.Report(slot, Goal, Depth);
+    }
+
     protected override void OnFrame()
     {
+        _spacing?.MarkShown(_slot);
         var rect = rt ?? throw new MissingObjectException($"{nameof(playerNameText)} on '{Owner.Name}' has no RectTransform.");
         var collider = playerCollider ?? throw new MissingObjectException($"{nameof(playerNameText)} on '{Owner.Name}' has no collider to follow.");
         var camera = mainCam ?? throw new MissingObjectException($"{nameof(playerNameText)} on '{Owner.Name}' found no main camera.");
@@ -77,6 +87,7 @@ public sealed class playerNameText : Behaviour
 
         var goalUnits = new Vector3(goal.X / pixelsPerUnit, goal.Y / pixelsPerUnit, goal.Z);
         (Goal, Depth, HasGoal) = (new Vector2(goalUnits.X, goalUnits.Y), goal.Z, true);
+        _spacing?.Report(_slot, Goal, Depth);
         if (lift != 0f) goalUnits.Y += lift;
         var now = Vector3.Lerp(new Vector3(rect.AnchoredPosition, 0f), goalUnits, ease);
         rect.AnchoredPosition = new Vector2(now.X, now.Y);

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
+using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Feedback;
 using WordDodge.Game.Flow;
@@ -264,7 +265,7 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject[] WinEffects = [];
         public Transform FinalWord = null!;
         public SceneObject Player = null!;
-        public NameTagSpacing NameTags = null!;
+        public Canvas NameTags = null!;
         public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
         public WordCollector Puzzle = null!;

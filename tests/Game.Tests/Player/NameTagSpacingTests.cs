@@ -15,7 +15,7 @@ public sealed class NameTagSpacingTests
     private const float FontSize = 48f;
 
     private readonly World _world = new([], new WorldOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
-    private readonly NameTagSpacing _spacing;
+    private readonly Canvas _tags;
     private readonly List<SceneObject> _characters = [];
 
     public NameTagSpacingTests()
@@ -25,7 +25,7 @@ public sealed class NameTagSpacingTests
         cameraObject.Transform.Position = new Vector3(0f, 30f, -40f);
         cameraObject.Transform.Rotation = Euler.LookRotation(new Vector3(0f, -30f, 40f), Vector3.UnitY);
         cameraObject.Add<Camera>();
-        _spacing = PlayerFactory.BuildNameTags(_world);
+        _tags = PlayerFactory.BuildNameTags(_world);
     }
 
     private playerNameText AddTag(Vector3 at, string name = "Nadia (NO)")
@@ -37,7 +37,7 @@ public sealed class NameTagSpacingTests
         capsule.Height = 6f;
         capsule.Center = new Vector3(0f, 3f, 0f);
         _characters.Add(character);
-        return PlayerFactory.BuildNameTag(_world, _spacing, character, name, FontSize);
+        return PlayerFactory.BuildNameTag(_world, _tags, character, name, FontSize);
     }
 
     private static float Y(playerNameText tag) => tag.Owner.Get<RectTransform>()!.AnchoredPosition.Y;
@@ -45,6 +45,19 @@ public sealed class NameTagSpacingTests
     private void Run(float seconds)
     {
         for (float t = 0f; t < seconds; t += Frame) _world.Step(Frame);
+    }
+
+    [Fact]
+    public void ALoneTag_HasNoSpacing_TheSecondBringsItForBoth()
+    {
+        var first = AddTag(new Vector3(2f, 0f, 3f));
+        Assert.Null(_tags.Owner.Get<NameTagSpacing>());
+
+        var second = AddTag(new Vector3(2f, 0f, 3f));
+        var third = AddTag(new Vector3(2f, 0f, 3f));
+
+        Assert.Equal([first, second, third], _tags.Owner.Get<NameTagSpacing>()!.tags);
+        Assert.Equal(new[] { first, second, third }.Select(t => t.Owner.Get<RectTransform>()!.Canvas), Enumerable.Repeat(_tags, 3));
     }
 
     // Tags at one spot stack in list order, each standing exactly one label height above the one before it.
@@ -122,7 +135,8 @@ public sealed class NameTagSpacingTests
         Assert.Equal(upper.Goal.Y, Y(upper));
     }
 
-    // A tag hidden (its character knocked out) no longer holds another up; shown again, it stands on its own head.
+    // A tag hidden (its character knocked out) no longer holds another up; shown again, it stands on its own head at
+    // once rather than gliding down from where it stood before.
     [Fact]
     public void AHiddenTag_MakesNoRoomAndComesBackUnlifted()
     {
@@ -135,11 +149,17 @@ public sealed class NameTagSpacingTests
         Run(1f);
         Assert.Equal(0f, upper.Lift);
 
-        upper.Owner.SetActive(false);
         lower.Owner.SetActive(true);
         Run(1f);
-        Assert.Equal(0f, lower.Lift);
-        Assert.Equal(lower.Goal.Y, Y(lower));
+        Assert.Equal(FontSize, upper.Lift, 2);
+        upper.Owner.SetActive(false);
+        lower.Owner.SetActive(false);
+        Run(0.2f);
+        upper.Owner.SetActive(true);
+        _world.Step(Frame);
+        _world.Step(Frame);
+        Assert.Equal(0f, upper.Lift);
+        Assert.Equal(upper.Goal.Y, Y(upper));
     }
 
     // A long name is drawn shrunk to its rectangle: it makes room for its rectangle's width, not its letters'.

@@ -82,9 +82,21 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _movingCount; i++)
             {
                 var box = _movingBoxes.Get(i);
+                var shape = _moving[i];
+                // Its layers are looked up only once a static trigger is near it.
+                int layers = 0;
+                bool looked = false;
                 for (int first = 0; first < _staticTriggerCount; first += BoxLanes.Width)
                     for (uint near = _staticTriggerBoxes.Around(first, box, NearSlack); near != 0; near &= near - 1)
-                        Consider(_staticTriggers[first + BitOperations.TrailingZeroCount(near)], _moving[i]);
+                    {
+                        if (!looked)
+                        {
+                            layers = LayersMetBy(shape);
+                            looked = true;
+                        }
+                        var trigger = _staticTriggers[first + BitOperations.TrailingZeroCount(near)];
+                        if (Meets(layers, trigger)) Consider(trigger, shape);
+                    }
             }
         if (_movingTriggerCount > 0)
         {
@@ -103,16 +115,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A trigger on a body meets what the tree would hand it for its box: shapes on bodies from their list,
-    /// static ones from those it keeps around it. Both are picked by the tree's own test, box against box.
+    /// static ones from those it keeps around it. Both are picked by the tree's own test, box against box, and
+    /// then by their layers.
     /// </summary>
     private void FindAroundMovingTrigger(DynamicTree tree, int slot, in JBoundingBox box)
     {
         var shape = _moving[slot];
+        int layers = LayersMetBy(shape);
+        // A trigger on a layer that meets none is left out of the search; what it keeps stays true for later.
+        if (layers == 0) return;
         for (int first = 0; first < _movingCount; first += BoxLanes.Width)
             for (uint meeting = _movingBoxes.Meeting(first, box); meeting != 0; meeting &= meeting - 1)
             {
                 var other = _moving[first + BitOperations.TrailingZeroCount(meeting)];
-                if (other != shape) Consider(shape, other);
+                if (other != shape && Meets(layers, other)) Consider(shape, other);
             }
 
         if (_quiet[slot]) return;
@@ -125,14 +141,14 @@ public sealed partial class PhysicsWorld
             _candidates.Clear();
             tree.Query(_candidates, box);
             for (int k = 0; k < _candidates.Count; k++)
-                if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other)) Consider(shape, other);
+                if (_candidates[k] is ColliderShape other && StaticNeighbours.IsStatic(other) && Meets(layers, other)) Consider(shape, other);
             return;
         }
         bool met = false;
         for (int k = 0; k < around.Count; k++)
             if (!JBoundingBox.Disjoint(around.Box(k), box))
             {
-                Consider(shape, around[k]);
+                if (Meets(layers, around[k])) Consider(shape, around[k]);
                 met = true;
             }
         _quiet[slot] = !met;

@@ -36,6 +36,7 @@ public sealed class BotInput : IInputSource, IAutomatedInput
     private readonly List<RollingHazard> _hazards = [];
     private readonly List<Vector3> _cells = [];
     private readonly List<Button> _buttons = [];
+    private readonly ThreatSources _sources = new();
     private BotPlanner? _planner;
     private Behaviour? _plannedFor;
     private double _screenSeenAt = -1;
@@ -120,7 +121,7 @@ public sealed class BotInput : IInputSource, IAutomatedInput
     private Vector3? ThrowLane(World world)
     {
         _throwers.Clear();
-        world.FindAll(_throwers);
+        _sources.Throwers(world, _throwers);
         if (_throwers.Count == 0) return null;
         var t = _throwers[0].Transform;
         var along = t.Forward with { Y = 0f };
@@ -222,14 +223,14 @@ public sealed class BotInput : IInputSource, IAutomatedInput
     {
         _threats.Clear();
         _throwers.Clear();
-        world.FindAll(_throwers);
+        _sources.Throwers(world, _throwers);
         foreach (var thrower in _throwers)
         {
             if (!AlertShowing(thrower)) continue;
             _threats.Add(new Lane(thrower.Transform.Position, thrower.Transform.Forward, LaneHalfWidth));
         }
         _props.Clear();
-        world.FindAll(_props);
+        _sources.Props(world, _props);
         foreach (var prop in _props)
         {
             if (!prop.Enabled) continue;
@@ -237,7 +238,7 @@ public sealed class BotInput : IInputSource, IAutomatedInput
         }
         // Obstacles and throwables that came on their own: their lane is shown from the moment they are placed.
         _hazards.Clear();
-        world.FindAll(_hazards);
+        _sources.Hazards(world, _hazards);
         foreach (var hazard in _hazards)
             _threats.Add(new Lane(hazard.Transform.Position, hazard.Heading, LaneHalfWidth));
         return _threats;

@@ -1,4 +1,5 @@
 using WordDodge.Engine;
+using WordDodge.Engine.Physics;
 
 namespace WordDodge.Game.Scenes;
 
@@ -24,5 +25,21 @@ public static class GameLayers
         names.Name(Letter, "Letter");
         names.Name(Edge, "Edge");
         names.Name(Scenery, "Scenery");
+    }
+
+    /// <summary>
+    /// Triggers are tested only where a behaviour acts on the entry: the player on letters (also while a collected
+    /// one flies on the interface layer) and on props, the opponents on props, the props on the edges that send them
+    /// back. Every other pair, such as a character standing on the floor, would be heard and ignored. A behaviour
+    /// that acts on a new pair of layers needs its pair here.
+    /// </summary>
+    public static void MeetTriggers(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++) physics.SetTriggerLayersMeeting(layer, LayerMask.None);
+        physics.SetTriggerLayersMeet(Player, Letter, true);
+        physics.SetTriggerLayersMeet(Player, UI, true);
+        physics.SetTriggerLayersMeet(Player, Hazard, true);
+        physics.SetTriggerLayersMeet(Opponent, Hazard, true);
+        physics.SetTriggerLayersMeet(Hazard, Edge, true);
     }
 }

@@ -15,13 +15,14 @@ public static class GameScenes
     public static IReadOnlyList<ISceneBuilder> All() => [new BootScene(), new WordLevelScene(), new SurvivalLevelScene()];
 
     /// <summary>
-    /// A world for the game with its layers named and the phone's Java pieces stood in for, ready for
+    /// A world for the game with its layers named and met by triggers, the phone's Java pieces stood in for, ready for
     /// <see cref="World.Start"/>.
     /// </summary>
     public static World CreateWorld(WorldOptions? options = null)
     {
         var world = new World(All(), options);
         GameLayers.Name(world.Layers);
+        GameLayers.MeetTriggers(world.Physics);
         SavedProgress.Repair(world.Preferences);
         DeviceStandIns.Register(world);
         return world;

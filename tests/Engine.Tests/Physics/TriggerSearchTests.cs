@@ -1,29 +1,43 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 using WordDodge.Engine.Physics;
+using Xunit.Abstractions;
 
 namespace WordDodge.Engine.Tests.Physics;
 
 /// <summary>
 /// The trigger search against the plainest search there is: every live trigger against every other live collider,
 /// box by box, after every step of scripted play in which shapes join and leave bodies, statics move, triggers
-/// turn solid and back, and objects come and go.
+/// turn solid and back, and objects come and go; with layers, the pairs of layers set not to meet are left out, while
+/// objects change layers and the layers that meet change.
 /// </summary>
-public class TriggerSearchTests
+public class TriggerSearchTests(ITestOutputHelper output)
 {
     // The search's room for its tolerance around a static trigger's box.
     private const float NearSlack = 1e-3f;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void ScriptedPlay_FindsExactlyThePairsEveryTriggerAgainstEveryColliderFinds(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    public void ScriptedPlay_FindsExactlyThePairsEveryTriggerAgainstEveryColliderFinds(int seed, bool layered)
     {
         var random = new Random(seed);
         var scene = new PhysicsScene();
-        scene.Floor();
+        var floor = scene.Floor();
+        // Four layers, the floor on one of them, and about half the pairs of layers meeting.
+        int Layer() => layered ? random.Next(Layers) : 0;
+        if (layered)
+        {
+            floor.Layer = Layer();
+            for (int a = 0; a < Layers; a++)
+                for (int b = a; b < Layers; b++)
+                    scene.Physics.SetTriggerLayersMeet(a, b, random.Next(2) == 0);
+        }
         var objects = new List<SceneObject>();
         var statics = new List<SceneObject>();
         SceneObject Make(bool moving)
@@ -32,9 +46,9 @@ public class TriggerSearchTests
             bool trigger = random.Next(2) == 0;
             var obj = random.Next(3) switch
             {
-                0 => scene.Box(p, new Vector3(0.5f + 0.5f * random.Next(3)), trigger: trigger),
-                1 => scene.Sphere(p, 0.3f + 0.2f * random.Next(3), trigger: trigger),
-                _ => scene.Capsule(p, 0.4f, 1.8f, trigger: trigger),
+                0 => scene.Box(p, new Vector3(0.5f + 0.5f * random.Next(3)), Layer(), trigger),
+                1 => scene.Sphere(p, 0.3f + 0.2f * random.Next(3), Layer(), trigger),
+                _ => scene.Capsule(p, 0.4f, 1.8f, Layer(), trigger),
             };
             if (moving)
             {
@@ -42,7 +56,7 @@ public class TriggerSearchTests
                 // A part of its own below it, as the hit boxes under the rolling props.
                 if (random.Next(2) == 0)
                 {
-                    var part = scene.Box(p + new Vector3(0f, 0.5f, 0f), new Vector3(0.6f), trigger: random.Next(3) != 0);
+                    var part = scene.Box(p + new Vector3(0f, 0.5f, 0f), new Vector3(0.6f), Layer(), random.Next(3) != 0);
                     part.Transform.SetParent(obj.Transform, keepWorldPose: true);
                 }
                 objects.Add(obj);
@@ -56,12 +70,12 @@ public class TriggerSearchTests
 
         var found = new HashSet<long>();
         var expected = new HashSet<long>();
-        int overlaps = 0, staticTriggerOverlaps = 0, checkedSteps = 0;
-        for (int op = 0; op < 2500; op++)
+        int overlaps = 0, staticTriggerOverlaps = 0, leftOut = 0, checkedSteps = 0;
+        for (int op = 0, ops = layered ? 3000 : 2500; op < ops; op++)
         {
             var obj = random.Next(4) == 0 ? statics[random.Next(statics.Count)] : objects[random.Next(objects.Count)];
             var t = obj.Transform;
-            switch (random.Next(14))
+            switch (random.Next(layered ? 16 : 14))
             {
                 case 0:
                 case 1: t.Position += new Vector3(0.15f * (random.Next(3) - 1), 0f, 0.15f * (random.Next(3) - 1)); break;
@@ -92,22 +106,37 @@ public class TriggerSearchTests
                     if (obj.Get<RigidBody>() is { } body) scene.World.Destroy(body);
                     else PhysicsScene.Body(obj, kinematic: true);
                     break;
+                case 14:
+                    // An object or one of its parts moves to another layer; the floor now and then too.
+                    var moved = random.Next(8) == 0 ? floor : t.ChildCount > 0 && random.Next(2) == 0 ? t.GetChild(0).Owner : obj;
+                    moved.Layer = Layer();
+                    break;
+                case 15:
+                    int la = random.Next(Layers), lb = random.Next(Layers);
+                    scene.Physics.SetTriggerLayersMeet(la, lb, !scene.Physics.TriggerLayersMeet(la, lb));
+                    break;
                 default:
                     scene.Step();
                     found.Clear();
                     scene.Physics.OverlappingPairs(found);
                     expected.Clear();
-                    staticTriggerOverlaps += EveryTriggerAgainstEveryCollider(scene.Physics, expected);
+                    var (withStatic, filtered) = EveryTriggerAgainstEveryCollider(scene.Physics, expected);
                     Assert.Equal(expected.Order(), found.Order());
                     overlaps += expected.Count;
+                    staticTriggerOverlaps += withStatic;
+                    leftOut += filtered;
                     checkedSteps++;
                     break;
             }
         }
-        // Both kinds of trigger met shapes, often, so both ways of finding them were compared.
-        Assert.True(checkedSteps > 800 && overlaps > 2000 && staticTriggerOverlaps > 200,
-            $"{checkedSteps} steps, {overlaps} overlaps, {staticTriggerOverlaps} with static triggers");
+        // Both kinds of trigger met shapes, often, so both ways of finding them were compared; with layers, many
+        // overlapping pairs were left out, and many were not.
+        output.WriteLine($"{checkedSteps} steps, {overlaps} overlaps, {staticTriggerOverlaps} with static triggers, {leftOut} left out");
+        Assert.True(checkedSteps > 800 && overlaps > (layered ? 1000 : 2000) && staticTriggerOverlaps > (layered ? 100 : 200) &&
+            (!layered || leftOut > 1000), $"{checkedSteps} steps, {overlaps} overlaps, {staticTriggerOverlaps} with static triggers, {leftOut} left out");
     }
+
+    private const int Layers = 4;
 
     [Fact]
     public void LibrarysStep_LeavesTheBoxesOfStaticShapesAsTheyWereSet()
@@ -131,11 +160,14 @@ public class TriggerSearchTests
         }
     }
 
-    /// <summary>Adds every overlapping pair with a trigger in it; returns how many had a static trigger.</summary>
-    private static int EveryTriggerAgainstEveryCollider(PhysicsWorld physics, HashSet<long> into)
+    /// <summary>
+    /// Adds every overlapping pair with a trigger in it on layers that meet; returns how many had a static trigger, and
+    /// how many overlapping pairs were left out for their layers.
+    /// </summary>
+    private static (int WithStatic, int LeftOut) EveryTriggerAgainstEveryCollider(PhysicsWorld physics, HashSet<long> into)
     {
         var live = physics.LiveColliders;
-        int withStatic = 0;
+        int withStatic = 0, leftOut = 0;
         foreach (var c in live)
         {
             // The search reads these off the shapes; the body is the one the library put the shape on.
@@ -158,11 +190,16 @@ public class TriggerSearchTests
                 // Two triggers: the one with the lower id speaks for the pair, with its shape first.
                 if (other.IsTrigger && other.PhysicsId < trigger.PhysicsId) continue;
                 if (!PhysicsWorld.Overlap(trigger, other)) continue;
+                if (!physics.TriggerLayersMeet(trigger.Owner.Layer, other.Owner.Layer))
+                {
+                    leftOut++;
+                    continue;
+                }
                 into.Add(PhysicsWorld.PairOf(trigger, other));
                 if (trigger.Body is null) withStatic++;
             }
         }
-        return withStatic;
+        return (withStatic, leftOut);
     }
 
     private static bool Near(in JBoundingBox a, in JBoundingBox b) =>

@@ -1,14 +1,10 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace WordDodge.Engine;
 
 public sealed partial class World
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PublicFieldsByType = new();
-
     /// <summary>
     /// Copies <paramref name="template"/> and everything below it into the scene at a world position and rotation,
     /// optionally under <paramref name="parent"/>. Each component of the copy is a new instance whose public fields
@@ -49,12 +45,11 @@ public sealed partial class World
             root = CloneObjects(template, null, map);
             place(root);
             // Attach every clone first, so that references between components of the copy can be re-pointed.
-            var pairs = new List<(Component Source, Component Clone)>();
+            var pairs = new List<(Component Source, Component Clone, ComponentCopier Copier)>();
             foreach (var (original, copy) in map) AttachClones(original, copy, pairs);
-            foreach (var (source, clone) in pairs)
+            foreach (var (source, clone, copier) in pairs)
             {
-                foreach (var field in PublicFieldsOf(source.GetType()))
-                    field.SetValue(clone, MapValue(field.GetValue(source), map));
+                copier.CopyFields(source, clone, map);
                 clone.HandleCopyStateFrom(source);
             }
         }
@@ -83,24 +78,22 @@ public sealed partial class World
         return copy;
     }
 
-    private static void AttachClones(SceneObject original, SceneObject copy, List<(Component, Component)> pairs)
+    private static void AttachClones(SceneObject original, SceneObject copy, List<(Component, Component, ComponentCopier)> pairs)
     {
         var components = original.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var source = components[i];
             if (source.IsDestroyed) continue;
-            var clone = (Component)(Activator.CreateInstance(source.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"{source.GetType().Name} has no parameterless constructor."));
+            var copier = ComponentCopier.For(source.GetType());
+            var clone = copier.Create();
             copy.Attach(clone);
-            pairs.Add((source, clone));
+            pairs.Add((source, clone, copier));
         }
     }
 
-    private static FieldInfo[] PublicFieldsOf(Type type) => PublicFieldsByType.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).ToArray());
-
-    private static object? MapValue(object? value, Dictionary<SceneObject, SceneObject> map)
+    // Whatever this maps or copies, ComponentCopier.MayMap must answer true for the field types that can hold it.
+    internal static object? MapValue(object? value, Dictionary<SceneObject, SceneObject> map)
     {
         switch (value)
         {

@@ -16,7 +16,9 @@ namespace WordDodge.Engine.UI;
 /// resized window is right by the next frame.
 /// Each laid-out rectangle's object is also posed in the world: at the point of the canvas plane
 /// (<see cref="PlaneDistance"/> in front of <see cref="Camera"/>) drawn at the rectangle's centre, turned like the
-/// camera. Inactive objects and everything below them are skipped: not laid out, not drawn, not clickable.
+/// camera. A canvas without a camera has no such plane: its rectangles are drawn on the screen alone, and their
+/// objects stay where they are. Inactive objects and everything below them are skipped: not laid out, not drawn,
+/// not clickable.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -356,6 +358,8 @@ public sealed class Canvas : Behaviour
     // Written only on change, so that resting rectangles do not mark their whole subtree moved every frame.
     private void Pose(Transform t, Vector2 pixel)
     {
+        // Without a camera there is no plane: the rectangles live on the screen alone.
+        if (!Camera.Exists()) return;
         var position = ScreenToPlane(pixel);
         if (!Vectors.SamePosition(t.Position, position))
         {
@@ -363,7 +367,6 @@ public sealed class Canvas : Behaviour
             if (t.Parent == Transform) t.LocalPosition = Vector3.Transform(position, WorldToCanvas());
             else t.Position = position;
         }
-        if (!Camera.Exists()) return;
         var rotation = Camera.Transform.Rotation;
         if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < 0.9999999f) t.Rotation = rotation;
     }

@@ -177,10 +177,10 @@ public static class PlayerFactory
     }
 
     /// <summary>
-    /// A canvas of the level (it goes with the level scene), shown while the level is in play, holding a label with
-    /// <paramref name="text"/> that hovers over <paramref name="player"/>'s head.
+    /// The level's canvas of name tags (it goes with the level scene), shown while the level is in play.
+    /// <see cref="BuildNameTag"/> puts the tags on it.
     /// </summary>
-    public static playerNameText BuildNameTag(World world, SceneObject player, string text, float fontSize = 56f)
+    public static Canvas BuildNameTags(World world)
     {
         var canvasObject = world.CreateObject(NameTagCanvas);
         canvasObject.Layer = GameLayers.UI;
@@ -188,8 +188,16 @@ public static class PlayerFactory
         var canvas = canvasObject.Add<Canvas>();
         canvas.SortOrder = -1;
         canvasObject.Add<NameTagsInPlay>().canvas = canvas;
+        return canvas;
+    }
 
-        var label = world.CreateObject(player.Name + "Tag", canvasObject.Transform);
+    /// <summary>
+    /// A label on the level's name tags with <paramref name="text"/>, hovering over <paramref name="player"/>'s head.
+    /// From the second tag on, a tag that would cover a nearer one stands above it.
+    /// </summary>
+    public static playerNameText BuildNameTag(World world, Canvas tags, SceneObject player, string text, float fontSize = 56f)
+    {
+        var label = world.CreateObject(player.Name + "Tag", tags.Transform);
         label.Layer = GameLayers.UI;
         var rect = label.Add<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
@@ -202,7 +210,23 @@ public static class PlayerFactory
         caption.Outline = Palette.Outline;
         var tag = label.Add<playerNameText>();
         tag.player = player;
+        Space(tags, tag);
         return tag;
+    }
+
+    // A lone tag has nothing to make room for: the spacing comes with the second.
+    private static void Space(Canvas tags, playerNameText tag)
+    {
+        var owner = tags.Owner;
+        if (owner.Get<NameTagSpacing>() is { } spacing)
+        {
+            spacing.tags.Add(tag);
+            return;
+        }
+        var all = new List<playerNameText>();
+        owner.GetAllInChildren(all, includeInactive: true);
+        if (all.Count < 2) return;
+        owner.Add<NameTagSpacing>().tags.AddRange(all);
     }
 
     private static ParticleEffect Burst(SceneObject obj, int count, float lifetime, float speed, Color color, Color endColor)

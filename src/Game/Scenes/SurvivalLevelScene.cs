@@ -131,7 +131,7 @@ public sealed class SurvivalLevelScene : ISceneBuilder
                 MaxZ = edge,
             };
             var parts = OpponentFactory.Build(world, setup, root);
-            var tag = PlayerFactory.BuildNameTag(world, parts.Character, "Opponent " + (i + 1), 48f);
+            var tag = PlayerFactory.BuildNameTag(world, level.NameTags, parts.Character, "Opponent " + (i + 1), 48f);
             survival.Characters.Add(parts.Character);
             survival.Opponents.Add(kinds[i] == OpponentKind.Overlap ? OpponentFactory.AddOverlapChecking(parts, OpponentHealth, tag.Owner) : null);
             if (kinds[i] != OpponentKind.Overlap) OpponentKindFactory.Add(kinds[i], parts, setup, level.Markers, slots, ref gridWalkers);

@@ -2,6 +2,7 @@ using System.Numerics;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Engine.Scenes;
+using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Feedback;
 using WordDodge.Game.Flow;
@@ -151,7 +152,8 @@ public sealed class WordLevelScene : ISceneBuilder
             MaxZ = edge,
         };
         var player = PlayerFactory.Build(world, setup, swipes, PlayerFactory.DiscardEffect(world, level.Templates)).Owner;
-        level.PlayerTag = PlayerFactory.BuildNameTag(world, player, PlayerNameTag);
+        level.NameTags = PlayerFactory.BuildNameTags(world);
+        level.PlayerTag = PlayerFactory.BuildNameTag(world, level.NameTags, player, PlayerNameTag);
         level.Framing.follow = PlayerFactory.AddCameraRig(level.Camera, player).follow;
         level.Player = player;
     }
@@ -263,6 +265,7 @@ public sealed class WordLevelScene : ISceneBuilder
         public SceneObject[] WinEffects = [];
         public Transform FinalWord = null!;
         public SceneObject Player = null!;
+        public Canvas NameTags = null!;
         public playerNameText PlayerTag = null!;
         public List<IThrower> Throwers = [];
         public WordCollector Puzzle = null!;

@@ -146,6 +146,31 @@ public class CanvasLayoutTests
         Assert.True(Vector3.Distance(expected, rect.Transform.Position) < 1e-3f);
     }
 
+    // Without a camera there is no plane to pose on: the layout moves rectangles on the screen and leaves their
+    // objects' poses as they are, until a camera is given.
+    [Fact]
+    public void WithoutACamera_RectanglesMoveOnScreen_TheirObjectsStayPut()
+    {
+        var ui = new InterfaceFixture();
+        ui.Canvas.Camera = null;
+        var rect = ui.AddRect("Tag", Vector2.Zero, new Vector2(40f, 60f), new Vector2(50f, 20f));
+        rect.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        ui.Settle();
+        int poseChanges = rect.Transform.ChangeCount;
+
+        rect.AnchoredPosition += new Vector2(10f, 0f);
+        ui.Step();
+
+        Assert.Equal(new Rect(50f, 60f, 50f, 20f), rect.ScreenRect);
+        Assert.Equal(poseChanges, rect.Transform.ChangeCount);
+        Assert.Equal(new Vector3(1f, 2f, 3f), rect.Transform.LocalPosition);
+
+        ui.Canvas.Camera = ui.Camera;
+        ui.Step();
+
+        Assert.True(Vector3.Distance(ui.Canvas.ScreenToPlane(rect.ScreenRect.Center), rect.Transform.Position) < 1e-3f);
+    }
+
     [Fact]
     public void InactiveObject_WithItsSubtree_IsNotLaidOutOrListed()
     {

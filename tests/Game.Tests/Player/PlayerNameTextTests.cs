@@ -125,6 +125,7 @@ public sealed class PlayerNameTextTests
     {
         "none", "player moved", "player turned", "player scaled", "collider centre", "collider size", "camera moved",
         "camera field of view", "screen resized", "offset", "element moved from outside", "slow frame", "canvas scaled",
+        "lifted",
     };
 
     // A tag whose goal did not change skips its frame; after any change it must stand exactly where a tag that never
@@ -155,6 +156,7 @@ public sealed class PlayerNameTextTests
             case "element moved from outside": _rect.AnchoredPosition += new Vector2(30f, -20f); break;
             case "slow frame": frameTime = 1f / 140f; break;
             case "canvas scaled": canvas.ReferenceHeight = 960f; break;
+            case "lifted": _tag.Lift = 30f; break;
             default: throw new ArgumentException(change);
         }
 
@@ -168,6 +170,7 @@ public sealed class PlayerNameTextTests
             var freshTag = fresh.Add<playerNameText>();
             freshTag.player = _player;
             freshTag.offset = _tag.offset;
+            freshTag.Lift = _tag.Lift;
 
             _world.Step(frameTime);
 

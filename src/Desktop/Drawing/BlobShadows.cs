@@ -19,6 +19,7 @@ public sealed class BlobShadows
     private const byte Darkness = 110;
 
     private readonly Texture2D _texture;
+    private readonly List<Blob> _gathered = [];
 
     private BlobShadows(Texture2D texture) => _texture = texture;
 
@@ -37,15 +38,47 @@ public sealed class BlobShadows
     /// </summary>
     public void Draw(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, HashSet<MeshRenderer>? drawnAlready = null)
     {
-        bool begun = false;
+        Gather(world, meshes, mask, drawnAlready);
+        DrawGathered();
+    }
+
+    /// <summary>
+    /// Finds where the shadows that <see cref="Draw"/> would draw lie, for <see cref="AddGatheredTo"/> and
+    /// <see cref="DrawGathered"/>, which draws them.
+    /// </summary>
+    public void Gather(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, HashSet<MeshRenderer>? drawnAlready = null)
+    {
+        _gathered.Clear();
         foreach (var mesh in meshes)
         {
             if (!mesh.CastsBlobShadow || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
             if (drawnAlready is not null && drawnAlready.Contains(mesh)) continue;
             var centre = mesh.Transform.TransformPoint(mesh.Offset);
-            Put(mesh, centre, GroundUnder(world, centre), ref begun);
+            _gathered.Add(Shadow(mesh, centre, GroundUnder(world, centre)));
         }
+    }
+
+    /// <summary>Adds the ground the gathered shadows cover.</summary>
+    public void AddGatheredTo(ref ScreenArea area)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var shadow in _gathered)
+        {
+            var (c, r) = (shadow.Centre, shadow.Radius);
+            corners[0] = new Vector3(c.X - r, c.Y, c.Z - r);
+            corners[1] = new Vector3(c.X - r, c.Y, c.Z + r);
+            corners[2] = new Vector3(c.X + r, c.Y, c.Z + r);
+            corners[3] = new Vector3(c.X + r, c.Y, c.Z - r);
+            area.AddCorners(corners);
+        }
+    }
+
+    public void DrawGathered()
+    {
+        bool begun = false;
+        foreach (var shadow in _gathered) Put(shadow, ref begun);
         if (begun) QuadBatch.End();
+        _gathered.Clear();
     }
 
     /// <summary>
@@ -65,25 +98,33 @@ public sealed class BlobShadows
                 if (hit.Collider.AttachedBody is not null) continue;
                 ground = hit.Point.Y;
             }
-            Put(mesh, centre, ground, ref begun);
+            Put(Shadow(mesh, centre, ground), ref begun);
             drawn.Add(mesh);
         }
         if (begun) QuadBatch.End();
     }
 
-    private void Put(MeshRenderer mesh, Vector3 centre, float ground, ref bool begun)
+    /// <summary>A shadow's middle on the ground (lifted off it), its radius and how dark it is.</summary>
+    private readonly record struct Blob(Vector3 Centre, float Radius, byte Alpha);
+
+    private static Blob Shadow(MeshRenderer mesh, Vector3 centre, float ground)
     {
         float height = MathF.Max(0f, centre.Y - ground);
         var scale = Vector3.Abs(mesh.Transform.LossyScale) * mesh.Size;
         float radius = 0.6f * MathF.Max(scale.X, scale.Z) * (1f + height * 0.04f);
+        return new Blob(new Vector3(centre.X, ground + Lift, centre.Z), radius, (byte)(Darkness / (1f + height * 0.08f)));
+    }
+
+    private void Put(in Blob shadow, ref bool begun)
+    {
         if (!begun) QuadBatch.Begin(_texture);
         begun = true;
-        float y = ground + Lift;
-        QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Darkness / (1f + height * 0.08f))));
-        QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z - radius), 0f, 0f);
-        QuadBatch.Corner(new Vector3(centre.X - radius, y, centre.Z + radius), 0f, 1f);
-        QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z + radius), 1f, 1f);
-        QuadBatch.Corner(new Vector3(centre.X + radius, y, centre.Z - radius), 1f, 0f);
+        var (c, radius) = (shadow.Centre, shadow.Radius);
+        QuadBatch.Color(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, shadow.Alpha));
+        QuadBatch.Corner(new Vector3(c.X - radius, c.Y, c.Z - radius), 0f, 0f);
+        QuadBatch.Corner(new Vector3(c.X - radius, c.Y, c.Z + radius), 0f, 1f);
+        QuadBatch.Corner(new Vector3(c.X + radius, c.Y, c.Z + radius), 1f, 1f);
+        QuadBatch.Corner(new Vector3(c.X + radius, c.Y, c.Z - radius), 1f, 0f);
     }
 
     /// <summary>

@@ -90,7 +90,7 @@ public sealed class FrameRenderer
     public bool KeepsScenery => _scenery is { IsBroken: false };
 
     /// <summary>Copies the picture of the still scenery onto the screen as the last frame did; false when there is none.</summary>
-    public bool CopyScenery() => _scenery?.CopyToScreen() ?? false;
+    public bool CopyScenery() => _scenery?.CopyToScreen(_scenery.LastDepth) ?? false;
 
     /// <summary>The meshes' draws of the next frames are also written here (see <see cref="Primitives.Recording"/>).</summary>
     public List<RecordedDraw>? Recording
@@ -210,12 +210,12 @@ public sealed class FrameRenderer
         {
             var key = new SceneryView(view.View, view.Projection, view.Eye, (fog, fogStart, fogEnd), _light,
                 _background, mask, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-            DrawFirstOpaque(world, meshes, mask, volume, view, key);
+            DrawFirstOpaque(world, registry, meshes, mask, volume, view, key);
         }
         else DrawMeshes(meshes, mask, volume, view, opaque: true);
-        // The picture holds the shadows of its casters that lie on still ground.
-        bool fromPicture = first && LastScenery.Plan != SceneryPlan.DrawAll;
-        if (!inFront) _shadows.Draw(world, meshes, mask, fromPicture ? _shadowsInPicture : null);
+        // The picture holds the shadows of its casters that lie on still ground; the others were found before it was copied.
+        if (first && LastScenery.Plan != SceneryPlan.DrawAll) _shadows.DrawGathered();
+        else if (!inFront) _shadows.Draw(world, meshes, mask);
         DrawMeshes(meshes, mask, volume, view, opaque: false);
         _particles.Draw(registry.ParticleEffects, mask, view);
         if (first && DebugDraw) DrawDebugLines(world.Physics.DebugLines);
@@ -226,7 +226,8 @@ public sealed class FrameRenderer
     /// The first camera's opaque meshes, over the cleared screen, or over the picture of the still scenery where the
     /// driver keeps one: the renderers in the picture are not drawn again.
     /// </summary>
-    private void DrawFirstOpaque(World world, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view, in SceneryView key)
+    private void DrawFirstOpaque(World world, RenderRegistry registry, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume, in CameraView view,
+        in SceneryView key)
     {
         if (_scenery is null || _scenery.IsBroken)
         {
@@ -273,7 +274,13 @@ public sealed class FrameRenderer
             }
             else _still.Drop();
         }
-        if (_still.InPicture == 0 || !_scenery.CopyToScreen())
+        bool copied = _still.InPicture > 0;
+        if (copied)
+        {
+            _shadows.Gather(world, meshes, mask, _shadowsInPicture);
+            copied = _scenery.CopyToScreen(DebugDraw ? null : OverPicture(registry, meshes, mask, volume, view));
+        }
+        if (!copied)
         {
             _still.Drop();
             plan = SceneryPlan.DrawAll;
@@ -283,6 +290,28 @@ public sealed class FrameRenderer
         QueueEntries(inPicture: false, view.Viewer);
         DrawQueued(opaque: true);
         LastScenery = (plan, _still.InPicture);
+    }
+
+    /// <summary>
+    /// Where this frame draws over the picture, in framebuffer pixels: what moves, the shadows found for it, the
+    /// see-through meshes and the particles. Nothing else reads the picture's depth.
+    /// </summary>
+    private (int X, int Y, int Width, int Height) OverPicture(RenderRegistry registry, ReadOnlySpan<MeshRenderer> meshes, LayerMask mask, in ViewVolume volume,
+        in CameraView view)
+    {
+        var area = new ScreenArea(view.View * view.Projection, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        foreach (ref readonly var entry in _still.Entries)
+            if (!entry.InPicture) Primitives.AddTo(ref area, entry.Placed);
+        _shadows.AddGatheredTo(ref area);
+        foreach (var mesh in meshes)
+        {
+            if (area.IsWhole) break;
+            if (mesh.Color.A >= 1f || !mask.Contains(mesh.Owner.Layer) || !mesh.IsVisible) continue;
+            if (_primitives.Place(mesh, null, volume, out var placed)) Primitives.AddTo(ref area, placed);
+        }
+        ParticleDrawer.AddTo(ref area, registry.ParticleEffects, mask, view);
+        // A pixel more on each side than the corners reach: the rasteriser rounds, and so does the count.
+        return area.Pixels(margin: 2);
     }
 
     private void PaintShadows(World world, LayerMask mask)

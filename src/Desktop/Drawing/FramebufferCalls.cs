@@ -137,8 +137,13 @@ public sealed unsafe class FramebufferCalls
         return value;
     }
 
-    /// <summary>Copies the read framebuffer's rectangle onto the draw framebuffer's, turned upside down.</summary>
-    public void BlitFramebufferFlipped(int width, int height, uint mask) => _blitFramebuffer(0, 0, width, height, 0, height, width, 0, mask, Nearest);
+    /// <summary>
+    /// Copies the read framebuffer, turned upside down, onto the rectangle of the draw framebuffer from
+    /// (<paramref name="x"/>, <paramref name="y"/>), <paramref name="width"/> × <paramref name="height"/>; both are
+    /// <paramref name="fullHeight"/> tall.
+    /// </summary>
+    public void BlitFramebufferFlipped(int x, int y, int width, int height, int fullHeight, uint mask) =>
+        _blitFramebuffer(x, fullHeight - y, x + width, fullHeight - y - height, x, y, x + width, y + height, mask, Nearest);
 
     public uint GetError() => _getError();
 

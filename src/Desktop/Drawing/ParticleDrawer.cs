@@ -29,7 +29,7 @@ public sealed class ParticleDrawer
         bool begun = false;
         foreach (var effect in effects)
         {
-            if (effect.IsDestroyed || !effect.Owner.ActiveInHierarchy || !mask.Contains(effect.Owner.Layer)) continue;
+            if (!Shows(effect, mask)) continue;
             foreach (ref readonly var p in effect.Particles)
             {
                 if (!begun) QuadBatch.Begin(_texture);
@@ -45,6 +45,29 @@ public sealed class ParticleDrawer
         }
         if (begun) QuadBatch.End();
     }
+
+    /// <summary>Adds the quads <see cref="Draw"/> would draw.</summary>
+    public static void AddTo(ref ScreenArea area, ReadOnlySpan<ParticleEffect> effects, LayerMask mask, in CameraView view)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        foreach (var effect in effects)
+        {
+            if (!Shows(effect, mask)) continue;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var right = view.Right * (p.Size * 0.5f);
+                var up = view.Up * (p.Size * 0.5f);
+                corners[0] = p.Position - right - up;
+                corners[1] = p.Position + right - up;
+                corners[2] = p.Position + right + up;
+                corners[3] = p.Position - right + up;
+                area.AddCorners(corners);
+            }
+        }
+    }
+
+    private static bool Shows(ParticleEffect effect, LayerMask mask) =>
+        !effect.IsDestroyed && effect.Owner.ActiveInHierarchy && mask.Contains(effect.Owner.Layer);
 
     public void Unload() => Raylib.UnloadTexture(_texture);
 }

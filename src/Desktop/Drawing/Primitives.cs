@@ -154,6 +154,20 @@ public sealed unsafe class Primitives
         return true;
     }
 
+    /// <summary>Adds the box that holds what <see cref="Queue(in MeshPlacement, Vector4)"/> would draw of <paramref name="placed"/>.</summary>
+    public static void AddTo(ref ScreenArea area, in MeshPlacement placed) => area.AddBox(placed.Placement, HalfSize(placed));
+
+    /// <summary>Half the sides of the box about the placement's origin, in its own axes, that holds what is drawn of it.</summary>
+    public static Vector3 HalfSize(in MeshPlacement placed)
+    {
+        // Every unit shape fits the unit box about its middle. A capsule's round ends stand out of it when it is shorter
+        // than it is wide, or turned inside out across (its tube is then its height less a negative width).
+        var size = placed.Size;
+        var half = Vector3.Abs(size) * 0.5f;
+        if (placed.Shape == MeshShape.Capsule) half.Y = MathF.Max(half.Y, 0.5f * (MathF.Max(0f, size.Y - size.X) + MathF.Abs(size.X)));
+        return half;
+    }
+
     /// <summary>Queues a placed renderer for the next <see cref="DrawQueued"/>, with only its faces that turn to <paramref name="viewer"/>.</summary>
     public void Queue(in MeshPlacement placed, Vector4 viewer)
     {

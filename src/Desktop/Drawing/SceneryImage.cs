@@ -90,16 +90,28 @@ public sealed class SceneryImage
         _gl.BindFramebuffer(F.Framebuffer, 0);
     }
 
-    /// <summary>Puts the picture, colour and depth, over the whole screen; false when there is none to put.</summary>
-    public bool CopyToScreen()
+    /// <summary>
+    /// Puts the picture over the whole screen: its colour everywhere, its depth within <paramref name="depth"/>
+    /// (framebuffer pixels from the bottom-left corner; null for everywhere). False when there is none to put.
+    /// </summary>
+    public bool CopyToScreen((int X, int Y, int Width, int Height)? depth)
     {
         if (IsBroken || _framebuffer == 0) return false;
         Rlgl.DrawRenderBatchActive();
         if (!_checked) _gl.ClearErrors();
         _gl.BindFramebuffer(F.ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(F.DrawFramebuffer, 0);
-        _gl.BlitFramebufferFlipped(Width, Height, Copied);
+        // Depth is read only where something is drawn over the picture; copying less of it is the larger saving of
+        // the copy, whose depth costs the software renderer about as much as its colour.
+        if (depth is not { } part || (long)part.Width * part.Height * 10 >= (long)Width * Height * 7)
+            _gl.BlitFramebufferFlipped(0, 0, Width, Height, Height, Copied);
+        else
+        {
+            _gl.BlitFramebufferFlipped(0, 0, Width, Height, Height, F.ColorBufferBit);
+            if (part.Width > 0 && part.Height > 0) _gl.BlitFramebufferFlipped(part.X, part.Y, part.Width, part.Height, Height, F.DepthBufferBit);
+        }
         _gl.BindFramebuffer(F.Framebuffer, 0);
+        LastDepth = depth;
         if (!_checked)
         {
             _checked = true;
@@ -107,6 +119,9 @@ public sealed class SceneryImage
         }
         return !IsBroken;
     }
+
+    /// <summary>The part of the screen that the last <see cref="CopyToScreen"/> gave the picture's depth (null: all of it).</summary>
+    public (int X, int Y, int Width, int Height)? LastDepth { get; private set; }
 
     private void Make(int width, int height)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
@@ -84,6 +85,19 @@ internal static class WindowThreadDrawing
         return ReadAndEnd();
     });
 
+    /// <summary>
+    /// As <see cref="Draw"/>, but over a depth buffer filled with its nearest value, as a driver may leave it after a
+    /// swap: only what the frame itself gives depth to can show.
+    /// </summary>
+    public static Picture DrawOverNearestDepth(this WindowThread window, World world) => window.Run(() =>
+    {
+        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        NearestDepth.Fill();
+        window.Renderer.Draw(world);
+        return ReadAndEnd();
+    });
+
     /// <summary>A frame of only what <paramref name="draw"/> draws with the library, over black and culling nothing.</summary>
     public static Picture DrawWith(this WindowThread window, Action draw) => window.Run(() =>
     {
@@ -107,4 +121,25 @@ internal static class WindowThreadDrawing
         Raylib.UnloadImage(image);
         return new Picture(image.Width, image.Height, pixels);
     }
+}
+
+/// <summary>Fills the window's depth buffer with its nearest value, through the library's own entry points.</summary>
+internal static unsafe class NearestDepth
+{
+    private const uint DepthBufferBit = 0x100;
+
+    public static void Fill()
+    {
+        Assert.True(NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library));
+        var clearDepth = (delegate* unmanaged<double, void>)Entry(library, "glClearDepth");
+        var clear = (delegate* unmanaged<uint, void>)Entry(library, "glClear");
+        Assert.True(clearDepth != null && clear != null, "the library hands out no depth clear");
+        Rlgl.DrawRenderBatchActive();
+        clearDepth(0.0);
+        clear(DepthBufferBit);
+        clearDepth(1.0);
+    }
+
+    private static nint Entry(nint library, string name) =>
+        NativeLibrary.TryGetExport(library, "glad_" + name, out var variable) ? *(nint*)variable : 0;
 }

@@ -125,6 +125,111 @@ public class SceneryPictureDrawingTests(WindowThread window)
             $"{DifferentPixels(whole, fromPicture)} pixels differ from the frame drawn whole");
     }
 
+    public static TheoryData<string> Movers => ["ball up on the left", "ball down on the right", "see-through ball", "shadow", "particles"];
+
+    /// <summary>
+    /// Still boxes, a still ground and one thing that never stops moving, off the middle of the screen. The depth
+    /// buffer is left at its nearest before each frame, as a driver may leave it after a swap: whatever the frame
+    /// draws over the picture shows only where the picture's depth was copied under it.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(Movers))]
+    public void WhatMovesOverThePicture_GetsThePicturesDepthUnderIt(string mover)
+    {
+        SkipWithoutPicture();
+        MeshRenderer moving = null!;
+        var from = Vector3.Zero;
+        var world = DrawingScene.Create(w =>
+        {
+            DrawingScene.AddCamera(w, new Vector3(0f, 4f, -12f), new Vector3(18f, 0f, 0f));
+            var ground = DrawingScene.AddMesh(w, new Vector3(0f, -4.5f, 0f), MeshShape.Plane, Color.White);
+            ground.Size = new Vector3(30f, 1f, 30f);
+            DrawingScene.AddMesh(w, new Vector3(-2.2f, 2.5f, 0f), MeshShape.Box, Color.White, size: 2f);
+            DrawingScene.AddMesh(w, new Vector3(2.4f, -2.8f, 0f), MeshShape.Box, Color.White, size: 2f);
+            (from, var shape, var colour, bool shadow) = mover switch
+            {
+                "ball up on the left" => (new Vector3(-3.4f, 3.4f, -1.5f), MeshShape.Sphere, Color.Red, false),
+                "ball down on the right" => (new Vector3(3.4f, -2.2f, -1.5f), MeshShape.Sphere, Color.Red, false),
+                "see-through ball" => (new Vector3(-3.2f, 2f, -1.5f), MeshShape.Sphere, Color.Red.WithAlpha(0.6f), false),
+                "shadow" => (new Vector3(3f, -1.5f, -3f), MeshShape.Box, Color.Red.WithAlpha(0f), true),
+                _ => (new Vector3(-3f, 2.8f, -1.5f), MeshShape.Box, Color.Red.WithAlpha(0f), false),
+            };
+            moving = DrawingScene.AddMesh(w, from, shape, colour, size: 1.2f);
+            moving.CastsBlobShadow = shadow;
+            if (mover == "particles")
+            {
+                var effect = moving.Owner.Add<ParticleEffect>();
+                (effect.Rate, effect.Lifetime, effect.Speed, effect.Size, effect.EmitRadius) = (60f, 100f, 0f, 0.6f, 0.8f);
+                effect.Color = effect.EndColor = Color.Red;
+            }
+        });
+        void Sway(int frame)
+        {
+            moving.Transform.Position = from + new Vector3(frame % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
+            world.Step(frame == 0 ? 1f / 60f : 0f);
+        }
+
+        // Particles are born over the first second; they stay where they were born and live on.
+        for (int i = 0; i < 70; i++) world.Step(1f / 60f);
+        Sway(0);
+        var whole = window.Draw(world);
+        Picture? fromPicture = null;
+        for (int frame = 1; frame <= Settle + 4; frame++)
+        {
+            Sway(frame);
+            fromPicture = window.DrawOverNearestDepth(world);
+        }
+
+        Assert.Equal(SceneryPlan.Copy, LastPlan);
+        Assert.True(window.Run(() => window.Renderer.LastScenery.FromPicture) >= 3, "the still scenery is not in the picture");
+        Assert.True(DifferentPixels(whole, fromPicture!) <= whole.Width * whole.Height / 1000,
+            $"{mover}: {DifferentPixels(whole, fromPicture!)} pixels differ from the frame drawn whole");
+    }
+
+    /// <summary>What the depth copied under a frame's draws is worked out from: every shape fits its box.</summary>
+    [SkippableFact]
+    public void EveryShapeDrawn_LiesInTheBoxItIsCopiedDepthFor()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        window.Run(() =>
+        {
+            var shader = LitShader.Load();
+            var primitives = Primitives.Load(shader);
+            try
+            {
+                var recorded = new List<RecordedDraw>();
+                primitives.Recording = recorded;
+                var placement = Matrix4x4.CreateScale(1.3f, 0.7f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 1.1f, -0.3f) * Matrix4x4.CreateTranslation(3f, -1f, 5f);
+                Matrix4x4.Invert(placement, out var back);
+                Vector3[] sizes = [Vector3.One, new(2f, 0.5f, 1f), new(0.5f, 3f, 0.7f), new(-1f, 2f, 1f), new(1f, 1f, 0f)];
+                foreach (var shape in Enum.GetValues<MeshShape>())
+                    foreach (var size in sizes)
+                        for (int tier = 0; tier < Primitives.Sides.Length; tier++)
+                        {
+                            var placed = new MeshPlacement(shape, placement, size, Vector4.One, tier, default);
+                            var half = Primitives.HalfSize(placed);
+                            recorded.Clear();
+                            primitives.BeginFrame();
+                            primitives.Queue(placed, Vector4.Zero);
+                            primitives.DrawQueued(blended: false);
+                            foreach (var draw in recorded)
+                                foreach (var p in draw.Geometry.Positions)
+                                {
+                                    var local = Vector3.Transform(p, back);
+                                    Assert.True(MathF.Abs(local.X) <= half.X + 1e-3f && MathF.Abs(local.Y) <= half.Y + 1e-3f && MathF.Abs(local.Z) <= half.Z + 1e-3f,
+                                        $"{shape} of {size}, tier {tier}: {local} outside ±{half}");
+                                }
+                        }
+            }
+            finally
+            {
+                primitives.Unload();
+                shader.Unload();
+            }
+            return 0;
+        });
+    }
+
     private static float ScreenX(World world, Vector3 point)
     {
         var registry = RenderRegistry.Of(world);

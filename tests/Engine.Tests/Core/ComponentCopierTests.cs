@@ -8,12 +8,12 @@ public class ComponentCopierTests
 {
     private static readonly float OddNaN = BitConverter.Int32BitsToSingle(0x7FC0_1234);
 
-    public class KindsBase : Behaviour
+    private class KindsBase : Behaviour
     {
         public int Inherited;
     }
 
-    public sealed class Kinds : KindsBase
+    private sealed class Kinds : KindsBase
     {
         public int Number;
         public float Odd;
@@ -56,6 +56,7 @@ public class ComponentCopierTests
         k.Text = "text";
         k.Callback = static () => { };
         k.Inside = child;
+        k.Nothing = null;
         k.Outside = outside;
         k.InsideTransform = child.Transform;
         k.OutsideTransform = outside.Transform;
@@ -113,7 +114,7 @@ public class ComponentCopierTests
         }
     }
 
-    public sealed class Counted : Behaviour
+    private sealed class Counted : Behaviour
     {
         public SceneObject? Target;
         public float Value;

@@ -5,9 +5,9 @@ using WordDodge.Engine.UI;
 namespace WordDodge.Game.Feedback;
 
 /// <summary>
-/// Breaks a heart of its row instead of letting it vanish: when a heart is switched off, its two halves (inactive
-/// children of the heart) crack apart, drop and fade within <see cref="BreakSeconds"/>. Watches the hearts' images,
-/// so whatever hides a heart gets the effect.
+/// Breaks a heart of its row instead of letting it vanish: when a heart is switched off, its two halves (children of
+/// the heart whose images are switched off) crack apart, drop and fade within <see cref="BreakSeconds"/>. Watches
+/// the hearts' images, so whatever hides a heart gets the effect.
 /// </summary>
 public sealed class HeartBreak : Behaviour
 {
@@ -66,14 +66,15 @@ public sealed class HeartBreak : Behaviour
         {
             var half = heart.GetChild(h).Owner;
             bool show = left > 0f;
-            if (half.ActiveSelf != show) half.SetActive(show);
+            var image = half.Get<Image>();
+            if (image is not null && image.Enabled != show) image.Enabled = show;
             if (!show) continue;
             float t = 1f - left / BreakSeconds;
             float side = h == 0 ? -1f : 1f;
             // Out a little at once (the crack), then falling faster and faster.
             var offset = new Vector2(side * Travel.X * MathF.Sqrt(t), Travel.Y * t * t);
             if (half.Get<RectTransform>() is { } rect) rect.AnchoredPosition = offset;
-            if (half.Get<Image>() is { } image) image.Color = image.Color.WithAlpha(1f - t * t);
+            if (image is not null) image.Color = image.Color.WithAlpha(1f - t * t);
         }
     }
 }

@@ -305,7 +305,8 @@ public sealed class BootScene : ISceneBuilder
             // The halves a lost heart breaks into, hidden until then; drained pale, so they never read as a heart left.
             var drained = Color.Lerp(color, Palette.Paper, 0.6f);
             foreach (var (half, shape) in new[] { ("HalfLeft", ImageShape.HeartLeft), ("HalfRight", ImageShape.HeartRight) })
-                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, drained, shape).Owner.SetActive(false);
+                // Hidden by their images rather than their objects: showing them then moves nothing else on the screen.
+                InterfaceFactory.Panel(world, half, hearts[i].Transform, UiPlace.Fill, drained, shape).Enabled = false;
         }
         row.Add<HeartBreak>().hearts = hearts;
         return hearts;

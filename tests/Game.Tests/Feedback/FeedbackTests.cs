@@ -1,3 +1,4 @@
+using System.Globalization;
 using WordDodge.Engine;
 using WordDodge.Engine.Rendering;
 using WordDodge.Game.Feedback;
@@ -10,6 +11,10 @@ namespace WordDodge.Game.Tests.Feedback;
 public class FeedbackTests
 {
     private static LetterTimerMark TimerOf(TestGame game) => game.World.FindFirst<LetterTimerMark>()!;
+
+    // A heart's half is drawn when its object is in the hierarchy and its image is on.
+    private static bool Shown(Engine.UI.Image heart, int half) =>
+        heart.Owner.Transform.GetChild(half).Owner is { ActiveInHierarchy: true } obj && obj.Get<Engine.UI.Image>()!.Enabled;
 
     [Fact]
     public void LetterBar_ShrinksWithTheTimerAndBlinksWithTheLetterInTheLastSecond()
@@ -89,7 +94,7 @@ public class FeedbackTests
         Assert.All(flash.bands, b => Assert.True(b.Enabled));
         Assert.True(hit.disc.Enabled);
         Assert.True(breaking.IsBreaking(0));
-        Assert.True(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf && heart.Owner.Transform.GetChild(1).Owner.ActiveSelf);
+        Assert.True(Shown(heart, 0) && Shown(heart, 1));
         float size = hit.disc.Size.X;
 
         game.Seconds(EdgeFlash.FadeSeconds + 0.05);
@@ -100,7 +105,7 @@ public class FeedbackTests
         game.Seconds(HitFeedback.RecoverySeconds);
         Assert.False(hit.disc.Enabled);
         Assert.False(breaking.IsBreaking(0));
-        Assert.False(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf);
+        Assert.False(Shown(heart, 0));
     }
 
     [Fact]
@@ -142,8 +147,12 @@ public class FeedbackTests
             for (int i = 0; i < 60; i++)
             {
                 game.Step();
+                // Where the half is laid out on the screen, from the heart's centre (to a hundredth of a pixel, as
+                // hearts elsewhere round differently): the layout follows it every frame.
+                var centre = heart.Owner.Get<Engine.UI.RectTransform>()!.ScreenRect.Center;
                 frames.Add(string.Join(" ", halves.Select(h =>
-                    $"{h.ActiveSelf} {h.Get<Engine.UI.RectTransform>()!.AnchoredPosition} {h.Get<Engine.UI.Image>()!.Color.A}")));
+                    $"{h.Get<Engine.UI.Image>()!.Enabled} {h.Get<Engine.UI.RectTransform>()!.AnchoredPosition} " +
+                    $"{(h.Get<Engine.UI.RectTransform>()!.ScreenRect.Center - centre).ToString("F2", CultureInfo.InvariantCulture)} {h.Get<Engine.UI.Image>()!.Color.A}")));
             }
             return frames;
         }
@@ -160,7 +169,7 @@ public class FeedbackTests
         Assert.Equal(first, other);
         Assert.Contains(first, f => f.StartsWith("True", StringComparison.Ordinal));
         Assert.StartsWith("False", first[^1], StringComparison.Ordinal);
-        Assert.All(Enumerable.Range(0, 2), h => Assert.False(hearts[2].Owner.Transform.GetChild(h).Owner.ActiveSelf));
+        Assert.All(Enumerable.Range(0, 2), h => Assert.False(Shown(hearts[2], h)));
     }
 
     [Fact]
@@ -173,8 +182,8 @@ public class FeedbackTests
         heart.Enabled = true;
         game.Step();
 
-        Assert.False(heart.Owner.Transform.GetChild(0).Owner.ActiveSelf);
-        Assert.False(heart.Owner.Transform.GetChild(1).Owner.ActiveSelf);
+        Assert.False(Shown(heart, 0));
+        Assert.False(Shown(heart, 1));
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 namespace WordDodge.Engine;
 
-/// <summary>The behaviours resting until one thing changes; whatever changes it wakes them all.</summary>
-internal sealed class WakeList
+/// <summary>
+/// The behaviours resting until one thing changes; whatever changes it wakes them all. A behaviour that rests on
+/// state another component owns adds itself here before it rests, and the owner wakes the list on each change.
+/// </summary>
+public sealed class WakeList
 {
     private readonly List<Behaviour> _resting = new(1);
 

@@ -44,7 +44,24 @@ public sealed class GamePlayManager : Behaviour
     public SceneObject player1 = null!;
 
     public bool gameOver;
-    public bool start;
+
+    /// <summary>Set once the level has begun, from the menu or after a restart; what rests until then is woken.</summary>
+    public bool start
+    {
+        get => _start;
+        set
+        {
+            _start = value;
+            if (value) _wakeOnStart.WakeAll();
+        }
+    }
+
+    private bool _start;
+    private readonly WakeList _wakeOnStart = new();
+
+    /// <summary>Wakes <paramref name="resting"/> when the level begins.</summary>
+    public void WakeWhenStarted(Behaviour resting) => _wakeOnStart.Add(resting);
+
     public SceneObject WinPosiiton = null!;
 
     /// <summary>Win effects, inactive until the level is won.</summary>

@@ -53,10 +53,19 @@ public sealed class CoinManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (GamePlayManager.Instance.start && !called)
+        var level = GamePlayManager.Instance;
+        if (level.start && !called)
         {
             StartRoutine(ObstacleSpwaner());
             called = true;
+        }
+        // Once the second routine runs there is nothing more to do here (only this writes called); until the level
+        // begins, its start wakes this.
+        if (called) Resting = true;
+        else if (!level.start)
+        {
+            level.WakeWhenStarted(this);
+            Resting = true;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WordDodge.Engine;
+using WordDodge.Game.Flow;
 using WordDodge.Game.Hazards;
 using WordDodge.Game.Pools;
 using WordDodge.Game.Scenes;
@@ -38,7 +39,7 @@ public class CoinManagerTests
         }
     }
 
-    private static Coins Start(bool levelBegun = false, int seed = 1)
+    private static Coins Start(bool levelBegun = false, int seed = 1, Action<World>? beforeManager = null, Action<World>? afterManager = null)
     {
         CoinManager? manager = null;
         ObstacleCalling? waves = null;
@@ -54,8 +55,10 @@ public class CoinManagerTests
             pools = w.CreateObject("Pools").Add<PoolManager>();
             pools.pools.Add(new PoolManager.Pool { tag = GameTags.Coin, prefab = coin, size = 8 });
 
+            beforeManager?.Invoke(w);
             manager = w.CreateObject("Coins").Add<CoinManager>();
             foreach (var p in f.AllPoints()) manager.refSpawn.Add(p.Transform);
+            afterManager?.Invoke(w);
             f.Level.start = levelBegun;
         }, pointsPerGroup: 3, seed: seed);
         return new Coins(fixture, manager!, waves!, pools!);
@@ -165,5 +168,50 @@ public class CoinManagerTests
         Assert.InRange(after.Count, 0, 2);
         Assert.All(after, c => Assert.True(c.Time <= 17.05, $"a coin at {c.Time}"));
         Assert.Equal(0, coins.World.World.FaultCount);
+    }
+
+    // Begins the level in the frame it is told to, at its turn among the frame's calls.
+    private sealed class Beginner : Behaviour
+    {
+        public GamePlayManager? Level;
+        public long AtFrame = -1;
+
+        protected override void OnFrame()
+        {
+            if (World.Clock.FrameCount == AtFrame) Level!.start = true;
+        }
+    }
+
+    // The manager rests while the level has not begun: a start long after the first frame, before or after its turn
+    // in the frame or between frames, must still have the second routine join when a look every frame would.
+    [Theory]
+    [InlineData("before", 2, 0)]
+    [InlineData("after", 2, 1)]
+    [InlineData("before", 400, 0)]
+    [InlineData("after", 400, 1)]
+    [InlineData("between", 400, 0)]
+    public void LevelBegunLate_SecondRoutineJoinsInTheFrameALookEveryFrameWouldSeeIt(string when, int frame, int later)
+    {
+        Beginner? beginner = null;
+        void AddBeginner(World w) => beginner = w.CreateObject("Beginner").Add<Beginner>();
+        var coins = Start(beforeManager: when == "before" ? AddBeginner : null, afterManager: when == "after" ? AddBeginner : null);
+        var fixture = coins.World;
+        var world = fixture.World;
+        long begin = world.Clock.FrameCount + frame;
+        if (beginner is not null)
+        {
+            beginner.Level = fixture.Level;
+            beginner.AtFrame = begin;
+        }
+
+        long joined = -1;
+        for (int i = 0; i < frame + 5 && joined < 0; i++)
+        {
+            if (when == "between" && world.Clock.FrameCount + 1 == begin) fixture.Level.start = true;
+            world.Step(SpawnerWorld.Frame);
+            if (coins.Manager.called) joined = world.Clock.FrameCount;
+        }
+
+        Assert.Equal(begin + later, joined);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WordDodge.Engine;
+using WordDodge.Engine.UI;
 using WordDodge.Game.Content;
 using WordDodge.Game.Flow;
 using WordDodge.Game.Opponents;
@@ -135,6 +136,26 @@ public sealed class SurvivalChoiceTests
         Assert.All(ui.sgp_BluePlayer, h => Assert.True(h.Enabled));
         Assert.All(ui.sgp_GreenPlayer, h => Assert.False(h.Enabled));
         Assert.All(ui.sgp_VioletPlayer, h => Assert.False(h.Enabled));
+    }
+
+    // Each row shows as many hearts as are left, frame after frame, whichever way the count goes.
+    [Fact]
+    public void HeartRows_FollowTheLivesLeft_DownAndUp()
+    {
+        var game = Round([OpponentKind.Overlap, OpponentKind.Overlap, OpponentKind.Overlap]);
+        var hearts = game.World.FindByName(nameof(SurvivalHearts))!.Get<SurvivalHearts>()!;
+        var ui = game.Ui;
+        Image[][] rows = [ui.spg_gp_RedPlayer, ui.sgp_BluePlayer, ui.sgp_GreenPlayer, ui.sgp_VioletPlayer];
+        foreach (var (player, blue, green, violet) in new[] { (3, 3, 3, 3), (2, 3, 1, 0), (2, 3, 1, 0), (3, 0, 2, 3), (-1, 5, 0, 1) })
+        {
+            hearts.player!.playerLife = player;
+            (hearts.opponents[0]!.opponentHealth, hearts.opponents[1]!.opponentHealth, hearts.opponents[2]!.opponentHealth) = (blue, green, violet);
+            game.Step();
+            int[] left = [player, blue, green, violet];
+            for (int r = 0; r < rows.Length; r++)
+                for (int i = 0; i < rows[r].Length; i++)
+                    Assert.True(rows[r][i].Enabled == i < left[r], $"row {r}, heart {i}, {left[r]} left");
+        }
     }
 
     [Fact]

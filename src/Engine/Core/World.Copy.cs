@@ -125,13 +125,14 @@ public sealed partial class World
         }
     }
 
-    // Components are attached in the original's order, so the copy's k-th component of a type answers the original's k-th.
+    // Components are attached in the original's order, so the copy's k-th component of a type answers the original's
+    // k-th live one: a component destroyed but not yet released has no copy.
     private static Component? MatchingComponent(Component original, SceneObject copyOwner, Dictionary<SceneObject, SceneObject> map)
     {
         var originals = original.Owner.Components;
         int rank = 0;
         for (int i = 0; i < originals.Count && originals[i] != original; i++)
-            if (originals[i].GetType() == original.GetType()) rank++;
+            if (originals[i].GetType() == original.GetType() && !originals[i].IsDestroyed) rank++;
         var copies = copyOwner.Components;
         for (int i = 0; i < copies.Count; i++)
             if (copies[i].GetType() == original.GetType() && rank-- == 0) return copies[i];

@@ -38,6 +38,27 @@ public class CopyTests
     }
 
     [Fact]
+    public void Copy_OfAnObjectWhoseEarlierComponentOfTheSameTypeIsDestroyedThisFrame_RepointsIntoTheCopy()
+    {
+        var world = TestWorlds.Started(_ => { });
+        var template = world.CreateObject("template");
+        var gone = template.Add<Recorder>();
+        var kept = template.Add<Recorder>();
+        var pointer = template.Add<Recorder>();
+        pointer.Partner = kept;
+        kept.Label = "kept";
+        // Destroyed, but released only at the end of the frame: it still stands first among the template's recorders.
+        world.Destroy(gone);
+
+        var copy = world.Copy(template, Vector3.Zero, Quaternion.Identity);
+
+        var recorders = copy.Components.OfType<Recorder>().ToList();
+        Assert.Equal(2, recorders.Count);
+        Assert.Same(recorders[0], recorders[1].Partner);
+        Assert.Equal("kept", recorders[1].Partner!.Label);
+    }
+
+    [Fact]
     public void CopyOfAHiddenPicture_IsHidden_AndSwitchingItWakesNoneOfTheOriginalsWatchers()
     {
         var world = TestWorlds.Started(_ => { });
